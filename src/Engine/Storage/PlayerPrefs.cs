@@ -1,0 +1,27 @@
+namespace Engine;
+
+/// <summary>
+/// The player's preferences as game code knows them. Every call goes to the store of the running engine context;
+/// writes are visible at once and reach the disk at the end of the frame (or at <see cref="Save"/>).
+/// </summary>
+public static class PlayerPrefs
+{
+    /// <summary>The store of the running game; the engine context sets it when it starts and clears it when it stops.</summary>
+    internal static PreferenceStore? Store { get; set; }
+
+    static PreferenceStore Current =>
+        Store ?? throw new InvalidOperationException("PlayerPrefs used while no game is running: there is no preference store.");
+
+    public static void SetInt(string key, int value) => Current.SetInt(key, value);
+    public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
+    public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
+    public static float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
+    public static void SetString(string key, string value) => Current.SetString(key, value);
+    public static string GetString(string key, string defaultValue = "") => Current.GetString(key, defaultValue);
+    public static bool HasKey(string key) => Current.HasKey(key);
+    public static void DeleteKey(string key) => Current.DeleteKey(key);
+    public static void DeleteAll() => Current.DeleteAll();
+
+    /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
+    public static void Save() => Current.Flush();
+}
