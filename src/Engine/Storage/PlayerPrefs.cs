@@ -6,11 +6,8 @@ namespace Engine;
 /// </summary>
 public static class PlayerPrefs
 {
-    /// <summary>The store of the running game; the engine context sets it when it starts and clears it when it stops.</summary>
-    internal static PreferenceStore? Store { get; set; }
-
-    static PreferenceStore Current =>
-        Store ?? throw new InvalidOperationException("PlayerPrefs used while no game is running: there is no preference store.");
+    /// <summary>The store of the running game.</summary>
+    static PreferenceStore Current => EngineContext.Current.Prefs;
 
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);

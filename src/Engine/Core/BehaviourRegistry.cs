@@ -1,0 +1,68 @@
+namespace Engine;
+
+/// <summary>
+/// The enabled behaviours of the running game, in the order they were enabled. Removal during a walk
+/// leaves a hole that is compacted between phases, so walks never see the list change under them.
+/// </summary>
+internal sealed class BehaviourRegistry
+{
+    private readonly List<Behaviour?> _items = new(256);
+    private readonly List<Behaviour> _pendingStart = new(64);
+    private int _holes;
+
+    public int Count => _items.Count;
+    public Behaviour? this[int index] => _items[index];
+
+    public void Add(Behaviour b)
+    {
+        b._activeIndex = _items.Count;
+        _items.Add(b);
+        if (!b._started && b._typeInfo.HasStart && !b._pendingStart)
+        {
+            b._pendingStart = true;
+            _pendingStart.Add(b);
+        }
+        else if (!b._started && !b._typeInfo.HasStart)
+        {
+            b._started = true;
+        }
+    }
+
+    public void Remove(Behaviour b)
+    {
+        int i = b._activeIndex;
+        if (i < 0 || i >= _items.Count || _items[i] != b) return;
+        _items[i] = null;
+        b._activeIndex = -1;
+        _holes++;
+    }
+
+    /// <summary>Runs Start for behaviours enabled since the last frame, including any enabled while starting.</summary>
+    public void RunStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            Behaviour b = _pendingStart[i];
+            if (b._started || b._destroyed) { b._pendingStart = false; continue; }
+            if (!b._isEnabledNow) continue;
+            b._pendingStart = false;
+            b.RunStart();
+        }
+        _pendingStart.RemoveAll(static b => !b._pendingStart);
+    }
+
+    public void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < _items.Count; r++)
+        {
+            Behaviour? b = _items[r];
+            if (b is null) continue;
+            b._activeIndex = w;
+            _items[w++] = b;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = 0;
+    }
+}

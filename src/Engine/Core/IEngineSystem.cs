@@ -1,0 +1,24 @@
+namespace Engine;
+
+/// <summary>
+/// A subsystem plugged into the frame of a running game (physics, animation, tweens, UI).
+/// Every method has an empty default, so a system implements only the moments it cares about.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>Lower runs first within the same moment of the frame.</summary>
+    int Order => 0;
+    /// <summary>After the FixedUpdate of every behaviour, once per fixed step.</summary>
+    void OnFixedStep() { }
+    /// <summary>After Update, routines and delayed calls: the animation step of the frame.</summary>
+    void OnAnimate() { }
+    /// <summary>After LateUpdate.</summary>
+    void OnAfterLateUpdate() { }
+    /// <summary>At the very end of the frame, after destruction and scene changes.</summary>
+    void OnEndOfFrame() { }
+    void OnSceneCreated(Scene scene) { }
+    void OnSceneUnloading(Scene scene) { }
+    void OnGameObjectMovedToScene(GameObject root, Scene from, Scene to) { }
+    void OnGameObjectActiveChanged(GameObject go) { }
+    void OnShutdown() { }
+}

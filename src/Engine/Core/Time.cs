@@ -1,0 +1,51 @@
+namespace Engine;
+
+/// <summary>The clock of one running game. Fed by the host; never read from the wall clock.</summary>
+public sealed class GameClock
+{
+    public float deltaTime;
+    public float unscaledDeltaTime;
+    public float fixedDeltaTime = 0.02f;
+    public float timeScale = 1f;
+    public float maximumDeltaTime = 1f / 3f;
+    public double time;
+    public double unscaledTime;
+    public double fixedTime;
+    public double realtimeSinceStartup;
+    public int frameCount;
+    public bool inFixedTimeStep;
+    internal double fixedAccumulator;
+}
+
+/// <summary>Game time of the running game (scaled by timeScale) and real time (unscaled).</summary>
+public static class Time
+{
+    private static GameClock C => EngineContext.Current.Time;
+
+    public static float deltaTime => C.inFixedTimeStep ? C.fixedDeltaTime * C.timeScale : C.deltaTime;
+    public static float unscaledDeltaTime => C.unscaledDeltaTime;
+    public static float smoothDeltaTime => C.deltaTime;
+    public static float fixedDeltaTime
+    {
+        get => C.fixedDeltaTime;
+        set => C.fixedDeltaTime = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "The fixed step must be positive.");
+    }
+    public static float fixedUnscaledDeltaTime => C.fixedDeltaTime;
+    public static float timeScale
+    {
+        get => C.timeScale;
+        set => C.timeScale = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "Time scale cannot be negative.");
+    }
+    public static float maximumDeltaTime
+    {
+        get => C.maximumDeltaTime;
+        set => C.maximumDeltaTime = value;
+    }
+    public static float time => (float)(C.inFixedTimeStep ? C.fixedTime : C.time);
+    public static double timeAsDouble => C.inFixedTimeStep ? C.fixedTime : C.time;
+    public static float unscaledTime => (float)C.unscaledTime;
+    public static float fixedTime => (float)C.fixedTime;
+    public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
+    public static int frameCount => C.frameCount;
+    public static bool inFixedTimeStep => C.inFixedTimeStep;
+}
