@@ -127,8 +127,19 @@ public sealed class EngineContext : IDisposable
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        if (delay <= 0f) obj._destroyQueued = true;
+        if (delay <= 0f) MarkQueued(obj);
         _destroyQueue.Add((obj, Time.time + delay));
+    }
+
+    /// <summary>Objects queued for destruction get no more frame calls, though they stay until the end of the frame.</summary>
+    private static void MarkQueued(EngineObject obj)
+    {
+        obj._destroyQueued = true;
+        if (obj is GameObject go)
+        {
+            foreach (Component c in go._components) c._destroyQueued = true;
+            for (int i = 0; i < go.transform.childCount; i++) MarkQueued(go.transform.GetChild(i).gameObject);
+        }
     }
 
     private void ApplyDestroys()
@@ -179,7 +190,7 @@ public sealed class EngineContext : IDisposable
             for (int i = 0, n = Behaviours.Count; i < n; i++)
             {
                 Behaviour? b = Behaviours[i];
-                if (b is not null && b._started && b._typeInfo.HasFixedUpdate && b._isEnabledNow) b.RunFixedUpdate();
+                if (b is not null && b._started && b._typeInfo.HasFixedUpdate && b._isEnabledNow && !b._destroyQueued) b.RunFixedUpdate();
             }
             for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep();
             Routines.RunFixed();
@@ -192,7 +203,7 @@ public sealed class EngineContext : IDisposable
         for (int i = 0, n = Behaviours.Count; i < n; i++)
         {
             Behaviour? b = Behaviours[i];
-            if (b is not null && b._started && b._typeInfo.HasUpdate && b._isEnabledNow) b.RunUpdate();
+            if (b is not null && b._started && b._typeInfo.HasUpdate && b._isEnabledNow && !b._destroyQueued) b.RunUpdate();
         }
         Behaviours.Compact();
         Routines.RunFrame();
@@ -206,7 +217,7 @@ public sealed class EngineContext : IDisposable
         for (int i = 0, n = Behaviours.Count; i < n; i++)
         {
             Behaviour? b = Behaviours[i];
-            if (b is not null && b._started && b._typeInfo.HasLateUpdate && b._isEnabledNow) b.RunLateUpdate();
+            if (b is not null && b._started && b._typeInfo.HasLateUpdate && b._isEnabledNow && !b._destroyQueued) b.RunLateUpdate();
         }
         Behaviours.Compact();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterLateUpdate();

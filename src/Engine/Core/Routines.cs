@@ -227,7 +227,7 @@ internal sealed class DelayedCalls
         for (int i = 0; i < _running.Count; i++)
         {
             Entry e = _running[i];
-            if (e.Cancelled || (e.Owner is not null && e.Owner._destroyed)) continue;
+            if (e.Cancelled || (e.Owner is not null && (e.Owner._destroyed || e.Owner._destroyQueued))) continue;
             bool due = e.Condition is null ? now >= e.DueTime : e.Condition();
             if (due) e.Action();
             else _entries.Add(e);
