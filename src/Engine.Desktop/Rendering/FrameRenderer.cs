@@ -1,0 +1,140 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+using Color = Raylib_cs.Color;
+
+/// <summary>Paints the canvas of one frame.</summary>
+internal interface ICanvasPainter
+{
+    void Paint(CanvasRenderer canvas);
+}
+
+/// <summary>
+/// One frame on the window: black bars, the views of the world inside the letterbox, the canvas on top.
+/// A frame that is captured is drawn into a render texture first, read back, flipped and written to
+/// an absolute path, then shown.
+/// </summary>
+internal sealed unsafe class FrameRenderer : IDisposable
+{
+    readonly SceneRenderer _scene;
+    readonly CanvasRenderer _canvas;
+    RenderTexture2D _capture;
+    bool _hasCapture;
+
+    public FrameRenderer(string fontFolder, Action<string> warn)
+    {
+        _scene = new SceneRenderer();
+        _canvas = new CanvasRenderer();
+        Fonts = new FontLibrary(fontFolder, warn);
+        Primitives = new PrimitiveLibrary();
+    }
+
+    public FontLibrary Fonts { get; }
+    public PrimitiveLibrary Primitives { get; }
+
+    /// <summary>Draws and presents one frame; with a capture path, also saves it as PNG.</summary>
+    /// <returns>Null, or why the capture could not be written.</returns>
+    public string? Render(List<SceneDrawList> views, int viewCount, ICanvasPainter? canvas, string? capturePath = null)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Letterbox box = Letterbox.Fit(w, h);
+        if (capturePath is null)
+        {
+            Raylib.BeginDrawing();
+            DrawContent(views, viewCount, canvas, in box, w, h);
+            Raylib.EndDrawing();
+            return null;
+        }
+
+        EnsureCaptureTarget(w, h);
+        Raylib.BeginTextureMode(_capture);
+        DrawContent(views, viewCount, canvas, in box, w, h);
+        Raylib.EndTextureMode();
+        string? error = Export(capturePath);
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        // Translucent canvas parts lowered the texture's alpha; copy it as it is rather than blend it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_capture.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+        return error;
+    }
+
+    void DrawContent(List<SceneDrawList> views, int viewCount, ICanvasPainter? canvas, in Letterbox box, int w, int h)
+    {
+        Raylib.ClearBackground(Color.Black);
+        if (box.IsEmpty)
+            return;
+        for (int i = 0; i < viewCount; i++)
+            _scene.Draw(views[i], in box, w, h);
+        if (canvas is not null)
+        {
+            _canvas.Begin(in box);
+            canvas.Paint(_canvas);
+            _canvas.End();
+        }
+    }
+
+    void EnsureCaptureTarget(int w, int h)
+    {
+        if (_hasCapture && _capture.Texture.Width == w && _capture.Texture.Height == h)
+            return;
+        if (_hasCapture)
+            Raylib.UnloadRenderTexture(_capture);
+        _capture = Raylib.LoadRenderTexture(w, h);
+        _hasCapture = true;
+    }
+
+    string? Export(string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot create the folder of {full}: {e.Message}";
+        }
+        Image image = Raylib.LoadImageFromTexture(_capture.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        return ok ? null : $"could not write the screenshot {full}";
+    }
+
+    public void Dispose()
+    {
+        if (_hasCapture)
+            Raylib.UnloadRenderTexture(_capture);
+        _hasCapture = false;
+        Primitives.Dispose();
+        Fonts.Dispose();
+        _canvas.Dispose();
+        _scene.Dispose();
+    }
+}
+
+/// <summary>The built-in primitive meshes, uploaded once per window.</summary>
+internal sealed class PrimitiveLibrary : IDisposable
+{
+    public readonly GpuMesh Cube = GpuMesh.Upload(PrimitiveMeshes.Cube());
+    public readonly GpuMesh Sphere = GpuMesh.Upload(PrimitiveMeshes.Sphere());
+    public readonly GpuMesh Capsule = GpuMesh.Upload(PrimitiveMeshes.Capsule());
+    public readonly GpuMesh Cylinder = GpuMesh.Upload(PrimitiveMeshes.Cylinder());
+    public readonly GpuMesh Plane = GpuMesh.Upload(PrimitiveMeshes.Plane());
+    public readonly GpuMesh Quad = GpuMesh.Upload(PrimitiveMeshes.Quad());
+
+    public void Dispose()
+    {
+        Cube.Dispose(); Sphere.Dispose(); Capsule.Dispose(); Cylinder.Dispose(); Plane.Dispose(); Quad.Dispose();
+    }
+}

@@ -1,0 +1,346 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+using Color = Raylib_cs.Color;
+
+/// <summary>
+/// Draws one <see cref="SceneDrawList"/> into the letterboxed view area: sky, opaque meshes with their
+/// outlines, then meshes and lines with alpha from back to front, then particles.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    struct TransparentItem
+    {
+        public float DistanceSq;
+        public int Index;
+        public bool IsLine;
+    }
+
+    struct FarthestFirst : IComparer<TransparentItem>
+    {
+        public readonly int Compare(TransparentItem a, TransparentItem b) => b.DistanceSq.CompareTo(a.DistanceSq);
+    }
+
+    readonly Shader _lit;
+    Material _material;
+    readonly Texture2D _particle;
+    readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locLit, _locOutline;
+    readonly List<TransparentItem> _transparent = new();
+    Camera3D _camera;
+    Vector3 _eye, _forward;
+    bool _orthographic;
+
+    public SceneRenderer()
+    {
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        if (!Raylib.IsShaderValid(_lit))
+            throw new InvalidOperationException("the lit shader did not compile (see the raylib log above)");
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
+        _locLit = Raylib.GetShaderLocation(_lit, "lit");
+        _locOutline = Raylib.GetShaderLocation(_lit, "outline");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
+        _particle = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_particle, TextureFilter.Bilinear);
+    }
+
+    /// <param name="targetHeight">Height of the framebuffer being drawn into (the window or a capture).</param>
+    public void Draw(SceneDrawList list, in Letterbox box, int targetWidth, int targetHeight)
+    {
+        if (box.IsEmpty)
+            return;
+        ref readonly ViewDraw view = ref list.View;
+        ref readonly EnvironmentDraw env = ref list.Environment;
+
+        if (view.ClearToSky)
+            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(env.SkyTop), ColorUtil.ToRaylib(env.SkyBottom));
+        else
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(view.Background));
+
+        Begin3D(in view, in box, targetHeight);
+        SetFrameUniforms(in env);
+
+        _transparent.Clear();
+        for (int i = 0; i < list.Meshes.Count; i++)
+        {
+            MeshDraw m = list.Meshes[i];
+            if (m.Transparent || m.Color.W < 0.999f)
+            {
+                _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(m.World.Translation), Index = i });
+                continue;
+            }
+            DrawMesh(in m);
+        }
+        for (int i = 0; i < list.Meshes.Count; i++)
+        {
+            MeshDraw m = list.Meshes[i];
+            if (m.OutlineWidth > 0f)
+                DrawOutline(in m);
+        }
+        for (int i = 0; i < list.Lines.Count; i++)
+        {
+            LineDraw l = list.Lines[i];
+            if (l.Count < 2)
+                continue;
+            Vector3 mid = (list.LinePoints[l.First] + list.LinePoints[l.First + l.Count - 1]) * 0.5f;
+            _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(mid), Index = i, IsLine = true });
+        }
+
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            TransparentItem item = _transparent[i];
+            if (item.IsLine)
+            {
+                LineDraw l = list.Lines[item.Index];
+                DrawLine(in l, list.LinePoints);
+            }
+            else
+            {
+                MeshDraw m = list.Meshes[item.Index];
+                DrawMesh(in m);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        DrawBillboards(list.Billboards);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        End3D(targetWidth, targetHeight);
+    }
+
+    float DistanceSq(Vector3 lhPoint)
+    {
+        Vector3 p = Handedness.ToRaylib(lhPoint);
+        if (_orthographic)
+        {
+            float d = Vector3.Dot(p - _eye, _forward);
+            return d * d;
+        }
+        return Vector3.DistanceSquared(p, _eye);
+    }
+
+    void Begin3D(in ViewDraw view, in Letterbox box, int targetHeight)
+    {
+        _eye = Handedness.ToRaylib(view.Position);
+        _forward = Handedness.ToRaylib(Vector3.Transform(Vector3.UnitZ, view.Rotation));
+        Vector3 up = Handedness.ToRaylib(Vector3.Transform(Vector3.UnitY, view.Rotation));
+        _orthographic = view.Orthographic;
+        _camera = new Camera3D(_eye, _eye + _forward, up, view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
+            view.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+
+        float aspect = box.Width / (float)box.Height;
+        float near = MathF.Max(view.Near, 0.001f);
+        float far = MathF.Max(view.Far, near + 0.01f);
+        Matrix4x4 projection;
+        if (view.Orthographic)
+        {
+            float top = view.OrthographicSize, right = top * aspect;
+            projection = Raymath.MatrixOrtho(-right, right, -top, top, near, far);
+        }
+        else
+        {
+            projection = Raymath.MatrixPerspective(view.FieldOfView * MathF.PI / 180f, aspect, near, far);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        // GL viewports count rows from the bottom of the target.
+        Rlgl.Viewport(box.X, targetHeight - box.Y - box.Height, box.Width, box.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(_eye, _eye + _forward, up));
+        Rlgl.EnableDepthTest();
+    }
+
+    static void End3D(int targetWidth, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.DisableDepthTest();
+    }
+
+    void SetFrameUniforms(in EnvironmentDraw env)
+    {
+        Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(Handedness.ToRaylib(env.LightDirection)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(env.LightColor.X, env.LightColor.Y, env.LightColor.Z), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbient, new Vector3(env.Ambient.X, env.Ambient.Y, env.Ambient.Z), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewPos, _eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogColor, new Vector3(env.FogColor.X, env.FogColor.Y, env.FogColor.Z), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogParams, new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+    }
+
+    void DrawMesh(in MeshDraw m)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.Color);
+        Raylib.SetShaderValue(_lit, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locOutline, 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(m.Mesh.Mesh, _material, Handedness.ToRaylib(m.World));
+    }
+
+    /// <summary>
+    /// The shell's back faces only, drawn behind the mesh: it shows as a rim around the silhouette.
+    /// Boxes have split normals, so instead of pushing faces apart they get a uniformly grown copy.
+    /// </summary>
+    void DrawOutline(in MeshDraw m)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.OutlineColor with { W = 1f });
+        Raylib.SetShaderValue(_lit, _locLit, 0f, ShaderUniformDataType.Float);
+        Matrix4x4 world = m.World;
+        if (m.BoxShell)
+        {
+            Raylib.SetShaderValue(_lit, _locOutline, 0f, ShaderUniformDataType.Float);
+            world = GrownBox(m.World, m.Mesh, m.OutlineWidth);
+        }
+        else
+        {
+            Raylib.SetShaderValue(_lit, _locOutline, m.OutlineWidth, ShaderUniformDataType.Float);
+        }
+        Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(m.Mesh.Mesh, _material, Handedness.ToRaylib(world));
+        Rlgl.SetCullFace(1);
+    }
+
+    static Matrix4x4 GrownBox(in Matrix4x4 world, GpuMesh mesh, float width)
+    {
+        Vector3 ext = mesh.BoundsExtents;
+        Vector3 axisScale = new(
+            new Vector3(world.M11, world.M12, world.M13).Length(),
+            new Vector3(world.M21, world.M22, world.M23).Length(),
+            new Vector3(world.M31, world.M32, world.M33).Length());
+        Vector3 grow = new(
+            1f + width / MathF.Max(ext.X * axisScale.X, 1e-4f),
+            1f + width / MathF.Max(ext.Y * axisScale.Y, 1e-4f),
+            1f + width / MathF.Max(ext.Z * axisScale.Z, 1e-4f));
+        Vector3 c = mesh.BoundsCentre;
+        return Matrix4x4.CreateTranslation(-c) * Matrix4x4.CreateScale(grow) * Matrix4x4.CreateTranslation(c) * world;
+    }
+
+    /// <summary>
+    /// A camera-facing ribbon with one mitred pair of vertices per point, so joints have no notches.
+    /// Width and colour run from start to end over the strip's length.
+    /// </summary>
+    void DrawLine(in LineDraw line, List<Vector3> points)
+    {
+        int n = line.Count;
+        int segments = line.Loop ? n : n - 1;
+        float total = 0f;
+        for (int s = 0; s < segments; s++)
+            total += Vector3.Distance(points[line.First + s], points[line.First + (s + 1) % n]);
+        if (total <= 0f)
+            return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Vector3 prevLeft = default, prevRight = default;
+        Color prevColor = default;
+        float along = 0f;
+        int count = line.Loop ? n + 1 : n;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 p = Handedness.ToRaylib(points[line.First + i % n]);
+            if (i > 0)
+                along += Vector3.Distance(points[line.First + (i - 1) % n], points[line.First + i % n]);
+            Vector3 prev = Neighbour(points, in line, i - 1, p);
+            Vector3 next = Neighbour(points, in line, i + 1, p);
+            Vector3 toView = _orthographic ? -_forward : _eye - p;
+            Vector3 sidePrev = Side(p - prev, toView);
+            Vector3 sideNext = Side(next - p, toView);
+            if (sidePrev == Vector3.Zero) sidePrev = sideNext;
+            if (sideNext == Vector3.Zero) sideNext = sidePrev;
+            Vector3 miter = sidePrev + sideNext;
+            miter = miter.LengthSquared() < 1e-8f ? sideNext : Vector3.Normalize(miter);
+            float t = along / total;
+            float half = 0.5f * (line.StartWidth + (line.EndWidth - line.StartWidth) * t);
+            // Long mitres on hairpin turns would spike; past 4x the half width they are clipped.
+            float scale = half / MathF.Max(Vector3.Dot(miter, sideNext), 0.25f);
+            Vector3 left = p + miter * scale, right = p - miter * scale;
+            Color color = ColorUtil.ToRaylib(Vector4.Lerp(line.StartColor, line.EndColor, t));
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(6);
+                Vertex(prevLeft, prevColor); Vertex(prevRight, prevColor); Vertex(right, color);
+                Vertex(prevLeft, prevColor); Vertex(right, color); Vertex(left, color);
+            }
+            prevLeft = left;
+            prevRight = right;
+            prevColor = color;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static Vector3 Neighbour(List<Vector3> points, in LineDraw line, int i, Vector3 self)
+    {
+        int n = line.Count;
+        if (line.Loop)
+            return Handedness.ToRaylib(points[line.First + ((i % n) + n) % n]);
+        if (i < 0 || i >= n)
+            return self;
+        return Handedness.ToRaylib(points[line.First + i]);
+    }
+
+    static Vector3 Side(Vector3 direction, Vector3 toView)
+    {
+        Vector3 side = Vector3.Cross(direction, toView);
+        float len = side.Length();
+        return len < 1e-6f ? Vector3.Zero : side / len;
+    }
+
+    static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void DrawBillboards(List<BillboardDraw> billboards)
+    {
+        if (billboards.Count == 0)
+            return;
+        // Alpha-blended ones first, then the glowing ones: additive blending does not depend on order.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            bool additive = pass == 1;
+            if (additive)
+                Raylib.BeginBlendMode(BlendMode.Additive);
+            for (int i = 0; i < billboards.Count; i++)
+            {
+                BillboardDraw b = billboards[i];
+                if (b.Additive != additive)
+                    continue;
+                Raylib.DrawBillboard(_camera, _particle, Handedness.ToRaylib(b.Position), b.Size, ColorUtil.ToRaylib(b.Color));
+            }
+            if (additive)
+                Raylib.EndBlendMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_particle);
+        Raylib.UnloadShader(_lit);
+    }
+}

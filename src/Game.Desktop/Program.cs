@@ -1,0 +1,32 @@
+using Engine.Desktop;
+
+namespace Game.Desktop;
+
+internal static class Program
+{
+    static int Main(string[] args)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"Quillmoor: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        string? noDisplay = DisplayCheck.Problem(CommandText(args));
+        if (noDisplay is not null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+        return Launcher.Run(options);
+    }
+
+    static string CommandText(string[] args) =>
+        args.Length == 0 ? "dotnet run --project src/Game.Desktop" : "dotnet run --project src/Game.Desktop -- " + string.Join(' ', args);
+}

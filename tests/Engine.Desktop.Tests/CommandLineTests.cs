@@ -1,0 +1,62 @@
+using Game.Desktop;
+
+namespace Engine.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Defaults_open_the_game_in_a_portrait_window()
+    {
+        var (o, error) = CommandLine.Parse([]);
+        Assert.Null(error);
+        Assert.Equal((540, 960), (o!.WindowWidth, o.WindowHeight));
+        Assert.False(o.Help || o.Bench || o.ResetProgress || o.TestScene);
+        Assert.Null(o.Level);
+        Assert.Null(o.Frames);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var (o, error) = CommandLine.Parse([
+            "--data-dir", "/tmp/q", "--reset-progress", "--level=3", "--screenshot", "shot.png", "--frames", "30",
+            "--script=/tmp/s.txt", "--window", "1280x720", "--bench", "--test-scene"]);
+        Assert.Null(error);
+        Assert.Equal("/tmp/q", o!.DataDir);
+        Assert.True(o.ResetProgress);
+        Assert.Equal(3, o.Level);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("/tmp/s.txt", o.ScriptPath);
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
+        Assert.True(o.Bench && o.TestScene);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("unknown option 'level'", "level")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level needs a value", "--level", "--bench")]
+    [InlineData("--level needs a level index of 0 or more, not '-1'", "--level", "-1")]
+    [InlineData("--level needs a level index of 0 or more, not 'two'", "--level", "two")]
+    [InlineData("--frames needs a frame count of 1 or more, not '0'", "--frames", "0")]
+    [InlineData("--data-dir needs a value", "--data-dir=")]
+    [InlineData("--bench takes no value", "--bench=yes")]
+    [InlineData("--window needs a size like 540x960 (each side 64 to 8192), not '540'", "--window", "540")]
+    [InlineData("--window needs a size like 540x960 (each side 64 to 8192), not '10x10'", "--window", "10x10")]
+    [InlineData("--screenshot needs --frames N (how many frames to run before the picture)", "--screenshot", "a.png")]
+    public void Bad_arguments_are_named(string expected, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Help_wins_over_nothing_else_but_is_reported()
+    {
+        var (o, _) = CommandLine.Parse(["--level", "2", "--help"]);
+        Assert.True(o!.Help);
+        Assert.Contains("--screenshot FILE", CommandLine.Usage);
+    }
+}
