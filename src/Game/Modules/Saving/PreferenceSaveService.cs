@@ -1,0 +1,128 @@
+using System.Globalization;
+using Engine;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>
+/// The backend the game runs on: every value lives in the engine's preference store as an int, a float or a
+/// text (records as their JSON), next to an index of the keys written through it:
+/// "ss.keysCount" = number of slots; "ss.{i}" = the key in slot i; "ss i.{key}" = its slot, or -1 once deleted.
+/// </summary>
+[Serializable]
+public sealed class PreferenceSaveService : IRawSaveService
+{
+    public const string NumbersCounterKey = "ss.keysCount";
+    // Slot i holds its key under INDEX_HOLDER_KEY + i; a key's slot is under KEY_HOLDER_INDEX + key (the blank is part of the name).
+    const string INDEX_HOLDER_KEY = "ss.";
+    const string KEY_HOLDER_INDEX = "ss i.";
+
+    static int? _counts;
+    static readonly Type _intType = typeof(int);
+    static readonly Type _floatType = typeof(float);
+    static readonly Type _stringType = typeof(string);
+
+    /// <summary>The number of index slots, read from the store once and then kept in memory.</summary>
+    static int Counts
+    {
+        get => _counts ??= PlayerPrefs.GetInt(NumbersCounterKey, 0);
+        set => _counts = value;
+    }
+
+    public void Save<T>(string key, T value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        // The stored kind follows the value as it is at run time; optionals always go through JSON.
+        if (Nullable.GetUnderlyingType(typeof(T)) is not null || value is null)
+        {
+            PlayerPrefs.SetString(key, value is null ? string.Empty : JsonUtility.ToJson(value));
+        }
+        else if (value is int i) PlayerPrefs.SetInt(key, i);
+        else if (value is float f) PlayerPrefs.SetFloat(key, f);
+        else if (value is string s) PlayerPrefs.SetString(key, s);
+        else PlayerPrefs.SetString(key, JsonUtility.ToJson(value));
+
+        Index(key);
+    }
+
+    void Index(string key)
+    {
+        if (PlayerPrefs.HasKey(KEY_HOLDER_INDEX + key)) return;
+        var count = Counts + 1;
+        Counts = count;
+        PlayerPrefs.SetInt(NumbersCounterKey, count);
+        PlayerPrefs.SetInt(KEY_HOLDER_INDEX + key, count - 1);
+        PlayerPrefs.SetString(INDEX_HOLDER_KEY + (count - 1).ToString(CultureInfo.InvariantCulture), key);
+    }
+
+    /// <summary>Reads by the asked type, not by what is stored: another kind, or a missing key, gives the default.</summary>
+    public T Load<T>(string key, T defaultValue)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var type = typeof(T);
+        if (type == _intType) return (T)(object)PlayerPrefs.GetInt(key, (int)(object)defaultValue!);
+        if (type == _floatType) return (T)(object)PlayerPrefs.GetFloat(key, (float)(object)defaultValue!);
+        if (type == _stringType) return (T)(object)PlayerPrefs.GetString(key, (string)(object)defaultValue!);
+
+        var text = PlayerPrefs.GetString(key, string.Empty);
+        if (string.IsNullOrEmpty(text)) return defaultValue;
+        return JsonUtility.FromJson<T>(text);
+    }
+
+    public bool HasKey(string key) => PlayerPrefs.HasKey(key);
+
+    /// <summary>Removes the value and marks its index entry -1; the slot itself stays.</summary>
+    public void DeleteKey(string key)
+    {
+        PlayerPrefs.DeleteKey(key);
+        PlayerPrefs.SetInt(KEY_HOLDER_INDEX + key, -1);
+    }
+
+    /// <summary>Wipes the whole preference store, keys written by other code included.</summary>
+    public void DeleteAll()
+    {
+        PlayerPrefs.DeleteAll();
+        Counts = 0;
+    }
+
+    /// <summary>The indexed keys that are not deleted. Lazy: the count is re-read at every step.</summary>
+    public IEnumerable<string> GetAllKeys()
+    {
+        for (int i = 0; i < Counts; i++)
+        {
+            var key = PlayerPrefs.GetString(INDEX_HOLDER_KEY + i.ToString(CultureInfo.InvariantCulture), string.Empty);
+            if (key.Length != 0 && PlayerPrefs.GetInt(KEY_HOLDER_INDEX + key, 0) >= 0) yield return key;
+        }
+    }
+
+    /// <summary>The stored value with its stored kind, found by reading each kind with two different defaults.</summary>
+    public object? LoadRaw(string key)
+    {
+        var i = PlayerPrefs.GetInt(key, -1);
+        if (i != -1) return i;
+        if (PlayerPrefs.GetInt(key, -2) != -2) return -1;
+
+        var f = PlayerPrefs.GetFloat(key, -1f);
+        if (!Mathf.Approximately(f, -1f)) return f;
+        f = PlayerPrefs.GetFloat(key, -2f);
+        if (!Mathf.Approximately(f, -2f)) return f;
+
+        return PlayerPrefs.GetString(key, string.Empty);
+    }
+
+    /// <summary>Stores the value's text as an int if it reads as one, else as a float if it reads as one, else as text. Not indexed.</summary>
+    public void SaveRaw(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var culture = CultureInfo.CurrentCulture;
+        var text = Convert.ToString(value, culture) ?? string.Empty;
+        if (int.TryParse(text, NumberStyles.Integer, culture, out var i)) PlayerPrefs.SetInt(key, i);
+        else if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, culture, out var f)) PlayerPrefs.SetFloat(key, f);
+        else PlayerPrefs.SetString(key, text);
+    }
+
+    /// <summary>Raw text writes are not supported by this backend.</summary>
+    public void SaveRaw(string key, string value) =>
+        throw new NotImplementedException("PreferenceSaveService does not take raw text; save it with Save<string>.");
+
+    internal static void ResetForTests() => _counts = null;
+}

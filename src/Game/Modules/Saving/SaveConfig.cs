@@ -1,0 +1,14 @@
+using Engine;
+using Quillmoor.Modules.Configuration;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>Which backend the save store runs on, and which serializer the file backend writes with.</summary>
+public sealed class SaveConfig : ObjectConfig<SaveConfig>, ISaveConfiguration
+{
+    [SerializeField] IRawSaveService _backend = new PreferenceSaveService();
+    [SerializeField] ISerializer _serializer = new JsonSerializer();
+
+    public IRawSaveService Backend => _backend;
+    public ISerializer Serializer => _serializer;
+}

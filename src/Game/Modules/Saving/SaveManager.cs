@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>
+/// Everything the game remembers between runs goes through here, under text keys. The backend is taken from
+/// <see cref="SaveConfig"/> at the first use and kept for the run.
+/// </summary>
+public static class SaveManager
+{
+    static IRawSaveService? _internalService;
+    static List<ISaveable>? _saveables;
+
+    public static IRawSaveService InternalService
+    {
+        get
+        {
+            if (_internalService is not null) return _internalService;
+            _internalService = SaveConfig.Instance.Backend
+                ?? throw new InvalidOperationException($"{nameof(SaveConfig)} names no save backend.");
+            return _internalService;
+        }
+    }
+
+    static List<ISaveable> Saveables => _saveables ??= new List<ISaveable>();
+
+    public static void Save<T>(string key, T value) => InternalService.Save(key, value);
+
+    /// <summary>Calls the producer once and saves what it gives.</summary>
+    public static void Save<T>(string key, Func<T> producer)
+    {
+        ArgumentNullException.ThrowIfNull(producer);
+        InternalService.Save(key, producer());
+    }
+
+    public static T Load<T>(string key, T defaultValue) => InternalService.Load(key, defaultValue);
+    public static bool HasKey(string key) => InternalService.HasKey(key);
+    public static void DeleteKey(string key) => InternalService.DeleteKey(key);
+    public static void DeleteAll() => InternalService.DeleteAll();
+    public static IEnumerable<string> GetAllKeys() => InternalService.GetAllKeys();
+
+    /// <summary>The stored value as text, whatever its kind.</summary>
+    public static string LoadRaw(string key) => Convert.ToString(InternalService.LoadRaw(key), CultureInfo.CurrentCulture) ?? string.Empty;
+
+    public static void SaveRaw(string key, object value) => InternalService.SaveRaw(key, value);
+
+    public static void Register(ISaveable saveable)
+    {
+        ArgumentNullException.ThrowIfNull(saveable);
+        if (!Saveables.Contains(saveable)) Saveables.Add(saveable);
+    }
+
+    public static void UnRegister(ISaveable saveable) => Saveables.Remove(saveable);
+
+    /// <summary>Asks every registered saveable, in registration order, to write its keys.</summary>
+    public static void InvokeSave()
+    {
+        var saveables = Saveables;
+        for (int i = 0; i < saveables.Count; i++) saveables[i].CaptureState();
+    }
+
+    /// <summary>Forgets the backend and the saveables. The facade lives for the whole run; only tests start afresh.</summary>
+    internal static void ResetForTests()
+    {
+        _internalService = null;
+        _saveables = null;
+        PreferenceSaveService.ResetForTests();
+    }
+}

@@ -1,0 +1,373 @@
+using System.Collections;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using Engine;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>
+/// Writes an object graph as MS-NRBF records: [Serializable] classes and structs member by member (all instance
+/// fields, as the old runtime formatter did), primitives, strings, enums, single-dimensional arrays and lists,
+/// and the engine's vectors, rotations and colours through <see cref="NrbfSurrogate"/>. A reference met twice is
+/// written once and referred to afterwards, so shared objects and cycles survive.
+/// </summary>
+internal sealed class NrbfWriter
+{
+    // Record kinds of the format.
+    const byte SerializedStreamHeader = 0;
+    const byte SystemClassWithMembersAndTypes = 4;
+    const byte ClassWithMembersAndTypes = 5;
+    const byte BinaryObjectString = 6;
+    const byte MemberPrimitiveTyped = 8;
+    const byte MemberReference = 9;
+    const byte ObjectNull = 10;
+    const byte MessageEnd = 11;
+    const byte BinaryLibrary = 12;
+    const byte ArraySinglePrimitive = 15;
+    const byte ArraySingleObject = 16;
+    const byte ArraySingleString = 17;
+
+    // Member kinds.
+    const byte BinaryTypePrimitive = 0;
+    const byte BinaryTypeString = 1;
+    const byte BinaryTypeObject = 2;
+
+    const int MaxDepth = 256;
+
+    readonly BinaryWriter _out;
+    readonly Dictionary<object, int> _ids = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<string, int> _libraries = new(StringComparer.Ordinal);
+    int _nextId = 1;
+
+    NrbfWriter(Stream stream)
+    {
+        _out = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
+    }
+
+    public static void Write(Stream stream, object value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        // The decoder takes library records only between top-level records, not inside a class's members, so a
+        // dry run finds every assembly first and the real run declares them all before the root.
+        var dryRun = new NrbfWriter(Stream.Null);
+        dryRun.WriteDocument(value, []);
+        var libraries = new List<string>(dryRun._libraries.Keys);
+
+        var writer = new NrbfWriter(stream);
+        writer.WriteDocument(value, libraries);
+        writer._out.Flush();
+    }
+
+    void WriteDocument(object root, List<string> libraries)
+    {
+        const int rootId = 1;
+        _nextId = rootId + 1;
+        _out.Write(SerializedStreamHeader);
+        _out.Write(rootId);
+        _out.Write(-1); // header id
+        _out.Write(1);  // major version
+        _out.Write(0);  // minor version
+
+        foreach (var library in libraries)
+        {
+            var id = _nextId++;
+            _libraries[library] = id;
+            _out.Write(BinaryLibrary);
+            _out.Write(id);
+            _out.Write(library);
+        }
+
+        var kind = NrbfPrimitive.KindOf(root.GetType());
+        if (kind != 0) WriteBoxedPrimitiveRoot(root, kind, rootId);
+        else WriteRecord(root, rootId, "$", 0);
+
+        _out.Write(MessageEnd);
+    }
+
+    /// <summary>A primitive on its own is stored the way the runtime stored one: a system class with one member "m_value".</summary>
+    void WriteBoxedPrimitiveRoot(object value, byte kind, int id)
+    {
+        _out.Write(SystemClassWithMembersAndTypes);
+        _out.Write(id);
+        _out.Write(value.GetType().FullName!);
+        _out.Write(1);
+        _out.Write("m_value");
+        _out.Write(BinaryTypePrimitive);
+        _out.Write(kind);
+        NrbfPrimitive.WriteValue(_out, value, kind);
+    }
+
+    /// <summary>Writes one value in a slot that takes any record.</summary>
+    void WriteObject(object? value, string path, int depth)
+    {
+        if (value is null) { _out.Write(ObjectNull); return; }
+        if (value is string s) { WriteStringSlot(s); return; }
+
+        var kind = NrbfPrimitive.KindOf(value.GetType());
+        if (kind != 0)
+        {
+            _out.Write(MemberPrimitiveTyped);
+            _out.Write(kind);
+            NrbfPrimitive.WriteValue(_out, value, kind);
+            return;
+        }
+
+        if (!value.GetType().IsValueType && _ids.TryGetValue(value, out var known))
+        {
+            _out.Write(MemberReference);
+            _out.Write(known);
+            return;
+        }
+        WriteRecord(value, _nextId++, path, depth);
+    }
+
+    void WriteString(string? s)
+    {
+        if (s is null) { _out.Write(ObjectNull); return; }
+        _out.Write(BinaryObjectString);
+        _out.Write(_nextId++);
+        _out.Write(s);
+    }
+
+    void WriteRecord(object value, int id, string path, int depth)
+    {
+        if (depth > MaxDepth) throw new NotSupportedException($"{path}: nested deeper than {MaxDepth} levels.");
+        var type = value.GetType();
+        if (!type.IsValueType) _ids[value] = id;
+
+        switch (value)
+        {
+            case string s:
+                _out.Write(BinaryObjectString);
+                _out.Write(id);
+                _out.Write(s);
+                return;
+            case Array array:
+                if (array.Rank != 1 || array.GetLowerBound(0) != 0)
+                    throw new NotSupportedException($"{path}: only single-dimensional, zero-based arrays are stored ({type}).");
+                WriteArray(array, type.GetElementType()!, id, path, depth);
+                return;
+            case Enum e:
+                WriteClassHeader(id, type, ["value__"], [BinaryTypePrimitive], [NrbfPrimitive.KindOf(Enum.GetUnderlyingType(type))]);
+                NrbfPrimitive.WriteValue(_out, Convert.ChangeType(e, Enum.GetUnderlyingType(type), CultureInfo.InvariantCulture), NrbfPrimitive.KindOf(Enum.GetUnderlyingType(type)));
+                return;
+            case EngineObject:
+                throw new NotSupportedException($"{path}: {type.Name} is a scene object or asset; save files hold plain data only.");
+            case Delegate:
+                throw new NotSupportedException($"{path}: {type.Name} is a callback and cannot be saved.");
+        }
+
+        if (NrbfSurrogate.For(type) is { } surrogate)
+        {
+            var kind = surrogate.IsInteger ? NrbfPrimitive.Int32 : NrbfPrimitive.Single;
+            var kinds = new byte[surrogate.Members.Length];
+            Array.Fill(kinds, kind);
+            var binaryTypes = new byte[surrogate.Members.Length];
+            WriteClassHeader(id, type, surrogate.Members, binaryTypes, kinds);
+            foreach (var part in surrogate.Split(value))
+            {
+                if (surrogate.IsInteger) _out.Write((int)part);
+                else _out.Write((float)part);
+            }
+            return;
+        }
+
+        if (ListElementType(type) is { } listElement)
+        {
+            var list = (IList)value;
+            var copy = Array.CreateInstance(listElement, list.Count);
+            list.CopyTo(copy, 0);
+            WriteArray(copy, listElement, id, path, depth);
+            return;
+        }
+
+        if (!NrbfMembers.IsSerializable(type))
+            throw new NotSupportedException($"{path}: {type.FullName} is not marked [Serializable].");
+        if (value is IDictionary)
+            throw new NotSupportedException($"{path}: dictionaries ({type.Name}) are not stored; use an array of records.");
+
+        var members = NrbfMembers.Of(type);
+        var names = new string[members.Length];
+        var types = new byte[members.Length];
+        var prims = new byte[members.Length];
+        for (int i = 0; i < members.Length; i++)
+        {
+            names[i] = members[i].Name;
+            var fieldType = members[i].Field.FieldType;
+            if (typeof(Delegate).IsAssignableFrom(fieldType))
+                throw new NotSupportedException($"{path}.{members[i].Name}: callbacks cannot be saved; mark the field [NonSerialized].");
+            prims[i] = NrbfPrimitive.KindOf(fieldType);
+            types[i] = prims[i] != 0 ? BinaryTypePrimitive : fieldType == typeof(string) ? BinaryTypeString : BinaryTypeObject;
+        }
+        WriteClassHeader(id, type, names, types, prims);
+        for (int i = 0; i < members.Length; i++)
+        {
+            var memberValue = members[i].Field.GetValue(value);
+            switch (types[i])
+            {
+                case BinaryTypePrimitive: NrbfPrimitive.WriteValue(_out, memberValue!, prims[i]); break;
+                case BinaryTypeString: WriteStringSlot((string?)memberValue); break;
+                default: WriteObject(memberValue, path + "." + names[i], depth + 1); break;
+            }
+        }
+    }
+
+    void WriteStringSlot(string? s)
+    {
+        if (s is not null && _ids.TryGetValue(s, out var known))
+        {
+            _out.Write(MemberReference);
+            _out.Write(known);
+            return;
+        }
+        if (s is not null) _ids[s] = _nextId;
+        WriteString(s);
+    }
+
+    void WriteClassHeader(int id, Type type, string[] names, byte[] binaryTypes, byte[] primitiveKinds)
+    {
+        var library = LibraryFor(type);
+        _out.Write(ClassWithMembersAndTypes);
+        _out.Write(id);
+        _out.Write(type.FullName!);
+        _out.Write(names.Length);
+        foreach (var n in names) _out.Write(n);
+        foreach (var t in binaryTypes) _out.Write(t);
+        for (int i = 0; i < names.Length; i++)
+            if (binaryTypes[i] == BinaryTypePrimitive) _out.Write(primitiveKinds[i]);
+        _out.Write(library);
+    }
+
+    int LibraryFor(Type type)
+    {
+        var name = type.Assembly.FullName!;
+        if (_libraries.TryGetValue(name, out var id)) return id;
+        id = _nextId++;
+        _libraries[name] = id;
+        _out.Write(BinaryLibrary);
+        _out.Write(id);
+        _out.Write(name);
+        return id;
+    }
+
+    void WriteArray(Array array, Type elementType, int id, string path, int depth)
+    {
+        var kind = NrbfPrimitive.KindOf(elementType);
+        if (kind != 0)
+        {
+            _out.Write(ArraySinglePrimitive);
+            _out.Write(id);
+            _out.Write(array.Length);
+            _out.Write(kind);
+            for (int i = 0; i < array.Length; i++) NrbfPrimitive.WriteValue(_out, array.GetValue(i)!, kind);
+            return;
+        }
+
+        if (elementType == typeof(string))
+        {
+            _out.Write(ArraySingleString);
+            _out.Write(id);
+            _out.Write(array.Length);
+            for (int i = 0; i < array.Length; i++) WriteStringSlot((string?)array.GetValue(i));
+            return;
+        }
+
+        _out.Write(ArraySingleObject);
+        _out.Write(id);
+        _out.Write(array.Length);
+        for (int i = 0; i < array.Length; i++) WriteObject(array.GetValue(i), $"{path}[{i}]", depth + 1);
+    }
+
+    internal static Type? ListElementType(Type type) =>
+        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+}
+
+/// <summary>The instance fields a record stores, with the names the old runtime formatter gave them.</summary>
+internal static class NrbfMembers
+{
+    public readonly record struct Member(string Name, FieldInfo Field);
+
+    static readonly Dictionary<Type, Member[]> Cache = new();
+
+    public static bool IsSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), inherit: false);
+
+    public static Member[] Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var cached)) return cached;
+            var members = new List<Member>();
+            for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                    // Fields of base classes carry their class's name, so equal names at two levels stay apart.
+                    members.Add(new Member(t == type ? f.Name : t.Name + "+" + f.Name, f));
+                }
+            }
+            var result = members.ToArray();
+            Cache[type] = result;
+            return result;
+        }
+    }
+}
+
+/// <summary>The primitive kinds of the format and how their values are laid out.</summary>
+internal static class NrbfPrimitive
+{
+    public const byte Boolean = 1, Byte = 2, Char = 3, Decimal = 5, Double = 6, Int16 = 7, Int32 = 8, Int64 = 9,
+        SByte = 10, Single = 11, TimeSpan = 12, DateTime = 13, UInt16 = 14, UInt32 = 15, UInt64 = 16;
+
+    /// <summary>The format's primitive kind of a type, or 0 when it is not one.</summary>
+    public static byte KindOf(Type type)
+    {
+        if (type.IsEnum) return 0;
+        return System.Type.GetTypeCode(type) switch
+        {
+            TypeCode.Boolean => Boolean,
+            TypeCode.Byte => Byte,
+            TypeCode.Char => Char,
+            TypeCode.Decimal => Decimal,
+            TypeCode.Double => Double,
+            TypeCode.Int16 => Int16,
+            TypeCode.Int32 => Int32,
+            TypeCode.Int64 => Int64,
+            TypeCode.SByte => SByte,
+            TypeCode.Single => Single,
+            TypeCode.UInt16 => UInt16,
+            TypeCode.UInt32 => UInt32,
+            TypeCode.UInt64 => UInt64,
+            TypeCode.DateTime => DateTime,
+            _ when type == typeof(TimeSpan) => TimeSpan,
+            _ => 0,
+        };
+    }
+
+    public static void WriteValue(BinaryWriter w, object value, byte kind)
+    {
+        switch (kind)
+        {
+            case Boolean: w.Write((bool)value); break;
+            case Byte: w.Write((byte)value); break;
+            case Char: w.Write((char)value); break;
+            case Decimal: w.Write(((decimal)value).ToString(CultureInfo.InvariantCulture)); break;
+            case Double: w.Write((double)value); break;
+            case Int16: w.Write((short)value); break;
+            case Int32: w.Write((int)value); break;
+            case Int64: w.Write((long)value); break;
+            case SByte: w.Write((sbyte)value); break;
+            case Single: w.Write((float)value); break;
+            case TimeSpan: w.Write(((TimeSpan)value).Ticks); break;
+            case DateTime:
+                var dt = (DateTime)value;
+                w.Write(dt.Ticks | ((long)dt.Kind << 62));
+                break;
+            case UInt16: w.Write((ushort)value); break;
+            case UInt32: w.Write((uint)value); break;
+            case UInt64: w.Write((ulong)value); break;
+            default: throw new ArgumentOutOfRangeException(nameof(kind));
+        }
+    }
+}
