@@ -12,9 +12,12 @@ internal sealed class DesktopWindow : IDisposable
 
     DesktopWindow() { }
 
-    /// <summary>Opens the window; check <see cref="DisplayCheck.Problem"/> first, raylib crashes without a display.</summary>
+    /// <summary>Opens the window, or throws when no display answers.</summary>
     public static DesktopWindow Open(int width, int height, string title, bool hidden = false)
     {
+        // raylib crashes the process when the display is gone; refuse with the reason instead.
+        if (DisplayCheck.Problem("the game") is { } problem)
+            throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (hidden)

@@ -30,7 +30,23 @@ internal static unsafe class DisplayCheck
             : "No X display (DISPLAY is not set; the window needs X11 or XWayland)";
     }
 
+    /// <summary>
+    /// An X server resets for a moment after its last client leaves (a window closed and a new one
+    /// opening), so a refused connection is retried briefly before it counts as no display.
+    /// </summary>
     static bool CanOpenXDisplay(out string? why)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            if (TryOpenXDisplay(out why))
+                return true;
+            if (attempt >= 10 || why is null || !why.Contains("does not answer", StringComparison.Ordinal))
+                return false;
+            Thread.Sleep(100);
+        }
+    }
+
+    static bool TryOpenXDisplay(out string? why)
     {
         why = null;
         if (!OperatingSystem.IsLinux())

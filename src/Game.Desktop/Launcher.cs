@@ -1,62 +1,67 @@
-using System.Diagnostics;
-using Engine.Desktop;
+using Engine;
 using Engine.Desktop.Rendering;
 
 namespace Game.Desktop;
 
+/// <summary>Starts the window host for what the command line asked.</summary>
 internal static class Launcher
 {
-    public static int Run(LaunchOptions options)
+    public static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
-        string fonts = Path.Combine(AppContext.BaseDirectory, "content", "Fonts");
         if (options.Bench)
-            return Bench(fonts);
-        using var window = DesktopWindow.Open(options.WindowWidth, options.WindowHeight, "Quillmoor");
-        using var frame = new FrameRenderer(fonts, m => Console.Error.WriteLine(m));
-        var probe = new RenderProbe(frame);
-        var clock = Stopwatch.StartNew();
-        Raylib_cs.Raylib.SetTargetFPS(60);
-        for (int f = 1; !window.CloseRequested; f++)
+            return Bench();
+
+        var engine = new EngineOptions
         {
-            probe.Build((float)clock.Elapsed.TotalSeconds);
-            bool last = options.Frames == f;
-            string? capture = last ? options.ScreenshotPath : null;
-            string? error = frame.Render(probe.Views, 1, probe, capture);
-            if (error is not null)
-            {
-                Console.Error.WriteLine($"Quillmoor: {error}");
-                return 1;
-            }
-            if (last)
-                break;
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            DataDirectory = DataFolder.Resolve(args),
+            LogToConsole = true,
+        };
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Engine = engine,
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
+            ScriptPath = options.ScriptPath,
+        });
+        if (options.ResetProgress)
+        {
+            PlayerPrefs.DeleteAll();
+            PlayerPrefs.Save();
+            Debug.Log("Progress reset: the preference store is empty.");
         }
-        return 0;
+        if (options.TestScene)
+        {
+            host.Presenter = new ProbePresenter();
+        }
+        else if (SceneManager.sceneCountInBuildSettings > 0)
+        {
+            SceneManager.LoadScene(0);
+        }
+        else
+        {
+            Debug.LogError($"No scenes to start: {Path.Combine(engine.ContentRoot, "Scenes", "BuildList.json")} lists none.");
+            return 1;
+        }
+        return host.Run();
     }
 
-    static int Bench(string fonts)
+    /// <summary>Frames per second of the test scene under the GL at hand, at the default and the full reference size.</summary>
+    static int Bench()
     {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+            Uncapped = true,
+        });
+        host.Presenter = new ProbePresenter();
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
-            using var window = DesktopWindow.Open(w, h, "Quillmoor bench");
-            using var frame = new FrameRenderer(fonts, m => Console.Error.WriteLine(m));
-            var probe = new RenderProbe(frame);
-            Raylib_cs.Raylib.SetTargetFPS(0);
-            var clock = Stopwatch.StartNew();
-            int frames = 0;
-            double warm = 1.0, measure = 4.0, startAt = 0;
-            while (true)
-            {
-                double t = clock.Elapsed.TotalSeconds;
-                if (frames == -1) { }
-                probe.Build((float)t);
-                frame.Render(probe.Views, 1, probe);
-                if (t < warm) { startAt = clock.Elapsed.TotalSeconds; continue; }
-                frames++;
-                if (t - startAt >= measure)
-                    break;
-            }
-            double fps = frames / (clock.Elapsed.TotalSeconds - startAt);
-            Console.WriteLine($"test_scene_fps_{w}x{h}: {fps:F1} fps");
+            host.ResizeWindow(w, h);
+            host.Measure(warmUpSeconds: 1.0, seconds: 4.0);
+            Console.WriteLine($"desktop_test_scene_fps_{w}x{h}: {host.MeasuredFramesPerSecond:F1} fps");
         }
         return 0;
     }

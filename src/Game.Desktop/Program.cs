@@ -1,4 +1,4 @@
-using Engine.Desktop;
+using Engine;
 
 namespace Game.Desktop;
 
@@ -18,15 +18,20 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        string? noDisplay = DisplayCheck.Problem(CommandText(args));
+        if (options.ScriptPath is not null && DesktopHost.CheckScript(options.ScriptPath) is { } scriptError)
+        {
+            Console.Error.WriteLine($"Quillmoor: {scriptError}");
+            return 2;
+        }
+        string? noDisplay = DesktopDisplay.Problem(CommandText(args));
         if (noDisplay is not null)
         {
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        return Launcher.Run(options);
+        return Launcher.Run(options, args);
     }
 
     static string CommandText(string[] args) =>
-        args.Length == 0 ? "dotnet run --project src/Game.Desktop" : "dotnet run --project src/Game.Desktop -- " + string.Join(' ', args);
+        args.Length == 0 ? "dotnet run -c Release --project src/Game.Desktop" : "dotnet run -c Release --project src/Game.Desktop -- " + string.Join(' ', args);
 }

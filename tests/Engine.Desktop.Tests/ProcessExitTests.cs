@@ -53,6 +53,24 @@ public class ProcessExitTests
     }
 
     [Fact]
+    public void A_bad_script_is_refused_before_any_window_opens()
+    {
+        string script = Path.Combine(Path.GetTempPath(), $"qm-script-{Environment.ProcessId}.txt");
+        File.WriteAllText(script, "10 down 540 400\n12 wiggle\n");
+        try
+        {
+            // A display that does not answer would fail later; the script error must come first.
+            var (code, _, stderr) = Run(new Dictionary<string, string?> { ["DISPLAY"] = ":93817" }, "--script", script);
+            Assert.Equal(2, code);
+            Assert.Contains($"script {script} line 2: unknown event 'wiggle'", stderr);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
+    [Fact]
     public void Help_needs_no_display()
     {
         var (code, stdout, _) = Run(NoDisplay, "--help");

@@ -1,0 +1,251 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Desktop;
+using Engine.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>How the desktop window host runs a game.</summary>
+public sealed class DesktopHostOptions
+{
+    public EngineOptions Engine { get; init; } = new();
+    public int WindowWidth { get; init; } = DesktopWindow.DefaultWidth;
+    public int WindowHeight { get; init; } = DesktopWindow.DefaultHeight;
+    public string Title { get; init; } = "Quillmoor";
+    /// <summary>Stop after this many frames (and take the screenshot, if one is asked for, on the last).</summary>
+    public int? Frames { get; init; }
+    /// <summary>A PNG of the last frame is written here (an absolute path, or relative to the working folder).</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Pointer and key events replayed at given frames.</summary>
+    public string? ScriptPath { get; init; }
+    public bool HiddenWindow { get; init; }
+    /// <summary>Ignore the game's frame rate and draw as fast as possible (measurements).</summary>
+    public bool Uncapped { get; init; }
+}
+
+/// <summary>
+/// Runs the engine's frame in a raylib window with the wall clock: the mouse is the primary pointer, the
+/// scenes and the canvas are drawn into the letterboxed portrait area, focus, minimising and closing
+/// reach the game as focus, pause and quit notifications. All of it on the thread that created the host.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    readonly DesktopHostOptions _options;
+    readonly DesktopWindow _window;
+    readonly FrameRenderer _frame;
+    readonly InputScript? _script;
+    readonly ScriptPlayer? _player;
+    internal IFramePresenter Presenter;
+    int _appliedFrameRate = int.MinValue;
+    bool _focused = true, _minimised;
+
+    /// <summary>Opens the window and starts the engine. Check for a display first (<see cref="DesktopDisplay.Problem"/>).</summary>
+    public DesktopHost(DesktopHostOptions options)
+    {
+        _options = options;
+        // A bad script is refused before any window opens.
+        if (options.ScriptPath is not null)
+        {
+            _script = InputScript.Load(options.ScriptPath);
+            _player = new ScriptPlayer(_script);
+        }
+        _window = DesktopWindow.Open(options.WindowWidth, options.WindowHeight, options.Title, options.HiddenWindow);
+        try
+        {
+            Context = new EngineContext(options.Engine);
+            string fonts = Path.Combine(options.Engine.ContentRoot, "Fonts");
+            _frame = new FrameRenderer(fonts, msg => Debug.LogWarning(msg));
+            Presenter = new NullPresenter();
+            UpdateScreen();
+        }
+        catch
+        {
+            _window.Dispose();
+            throw;
+        }
+    }
+
+    public EngineContext Context { get; }
+    internal FrameRenderer Renderer => _frame;
+
+    /// <summary>Resizes the window (it stays resizable by the user too); the view follows next frame.</summary>
+    public void ResizeWindow(int width, int height) => _window.Resize(width, height);
+
+    /// <summary>Null when the input script reads well; otherwise what is wrong, naming the file and line.</summary>
+    public static string? CheckScript(string path)
+    {
+        try
+        {
+            InputScript.Load(path);
+            return null;
+        }
+        catch (FormatException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Frames per second over the measured part of the last <see cref="Measure"/>.</summary>
+    public double MeasuredFramesPerSecond { get; private set; }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, the script says quit or the frame limit is
+    /// reached. Returns the process exit code: 0, or 1 when the screenshot could not be written.
+    /// </summary>
+    public int Run()
+    {
+        long last = Stopwatch.GetTimestamp();
+        for (int frame = 1; ; frame++)
+        {
+            if (_window.CloseRequested || (_player?.QuitAt(frame) ?? false))
+                break;
+            UpdateNotifications();
+            _player?.Play(frame, Letterbox.Fit(_window.Width, _window.Height));
+
+            long now = Stopwatch.GetTimestamp();
+            float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+
+            bool lastFrame = frame == _options.Frames;
+            string? error = RunFrame(dt, lastFrame ? _options.ScreenshotPath : null);
+            if (error is not null)
+            {
+                Debug.LogError(error);
+                Context.NotifyQuit();
+                return 1;
+            }
+            if (lastFrame || Context.QuitRequested)
+                break;
+        }
+        Context.NotifyQuit();
+        return 0;
+    }
+
+    /// <summary>Runs uncapped for a warm-up and a measured stretch of wall time; see <see cref="MeasuredFramesPerSecond"/>.</summary>
+    public void Measure(double warmUpSeconds, double seconds)
+    {
+        Raylib.SetTargetFPS(0);
+        _appliedFrameRate = 0;
+        long start = Stopwatch.GetTimestamp(), last = start;
+        long measureFrom = 0;
+        int frames = 0;
+        while (!_window.CloseRequested)
+        {
+            long now = Stopwatch.GetTimestamp();
+            float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            RunFrame(dt, null);
+            double elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            if (elapsed < warmUpSeconds)
+                continue;
+            if (frames++ == 0)
+                measureFrom = Stopwatch.GetTimestamp();
+            double measured = Stopwatch.GetElapsedTime(measureFrom).TotalSeconds;
+            if (measured >= seconds)
+            {
+                MeasuredFramesPerSecond = (frames - 1) / measured;
+                return;
+            }
+        }
+    }
+
+    string? RunFrame(float dt, string? capturePath)
+    {
+        UpdateScreen();
+        Letterbox box = Letterbox.Fit(_window.Width, _window.Height);
+        ReadInput(in box);
+        Context.UpdateFrame(dt);
+        Presenter.Collect(Context, _frame, in box);
+        string? error = _frame.Render(Presenter.Views, Presenter.ViewCount, Presenter.Canvas, capturePath);
+        Context.EndFrame();
+        ApplyFrameRate();
+        return error;
+    }
+
+    /// <summary>The game's screen is the letterboxed view area, whatever the window's shape.</summary>
+    void UpdateScreen()
+    {
+        Letterbox box = Letterbox.Fit(_window.Width, _window.Height);
+        Context.Screen = new Vector2(Math.Max(1, box.Width), Math.Max(1, box.Height));
+    }
+
+    void ReadInput(in Letterbox box)
+    {
+        InputState input = Context.Input;
+        input.SetPointerPosition(box.WindowToScreen(Raylib.GetMousePosition()));
+        for (int b = 0; b < 3; b++)
+        {
+            bool down = Raylib.IsMouseButtonDown((MouseButton)b);
+            // A click shorter than a frame still reaches the game as a press and a release.
+            if (Raylib.IsMouseButtonPressed((MouseButton)b) && !down)
+                input.SetMouseButton(b, true);
+            input.SetMouseButton(b, down);
+        }
+        input.MouseScrollDelta = Raylib.GetMouseWheelMoveV();
+        var keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Length; i++)
+            input.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
+    }
+
+    void UpdateNotifications()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Context.NotifyFocus(focused);
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Context.NotifyPause(minimised);
+        }
+    }
+
+    /// <summary>Follows Application.targetFrameRate; the engine's "no preference" (-1 or 0) is 60.</summary>
+    void ApplyFrameRate()
+    {
+        if (_options.Uncapped)
+        {
+            if (_appliedFrameRate != 0)
+                Raylib.SetTargetFPS(0);
+            _appliedFrameRate = 0;
+            return;
+        }
+        int wanted = Context.TargetFrameRate > 0 ? Context.TargetFrameRate : 60;
+        if (wanted == _appliedFrameRate)
+            return;
+        _appliedFrameRate = wanted;
+        Raylib.SetTargetFPS(wanted);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Context.Dispose();
+        }
+        finally
+        {
+            _frame.Dispose();
+            _window.Dispose();
+        }
+    }
+
+    sealed class NullPresenter : IFramePresenter
+    {
+        public List<SceneDrawList> Views { get; } = new();
+        public int ViewCount => 0;
+        public ICanvasPainter? Canvas => null;
+        public void Collect(EngineContext context, FrameRenderer frame, in Letterbox box) { }
+    }
+}
+
+/// <summary>Whether a window can open here; the host crashes without a display, so ask first.</summary>
+public static class DesktopDisplay
+{
+    /// <summary>Null when a window can open; otherwise one line saying how to run <paramref name="command"/> under xvfb-run.</summary>
+    public static string? Problem(string command) => DisplayCheck.Problem(command);
+}
