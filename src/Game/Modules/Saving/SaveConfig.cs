@@ -11,4 +11,13 @@ public sealed class SaveConfig : ObjectConfig<SaveConfig>, ISaveConfiguration
 
     public IRawSaveService Backend => _backend;
     public ISerializer Serializer => _serializer;
+
+    /// <summary>An asset made in code (tools and tests) instead of authored.</summary>
+    internal static SaveConfig Create(IRawSaveService backend, ISerializer serializer)
+    {
+        var config = CreateInstance<SaveConfig>();
+        config._backend = backend;
+        config._serializer = serializer;
+        return config;
+    }
 }

@@ -1,0 +1,48 @@
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Modules.Configuration;
+using Quillmoor.Modules.Saving;
+using Quillmoor.Modules.Singletons;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A fresh game for tests of the core services: its own engine context (preferences in memory unless a data
+/// folder is given), and the process-wide hub, configuration registry and save facade started afresh.
+/// </summary>
+internal sealed class CoreTestGame : IDisposable
+{
+    public CoreTestGame(string? dataDirectory = null, bool withSaveConfig = true)
+    {
+        ResetProcessStatics();
+        Context = new EngineContext(new EngineOptions { DataDirectory = dataDirectory });
+        if (withSaveConfig) Register(ScriptableObject.CreateInstance<SaveConfig>());
+    }
+
+    public EngineContext Context { get; }
+    public EngineLog Log => Context.Log;
+
+    /// <summary>Makes a configuration asset loadable at "Configs/" plus its class name.</summary>
+    public T Register<T>(T config) where T : ScriptableObject
+    {
+        Context.Resources.Register(ObjectConfigFactory.Directory + config.GetType().Name, config);
+        return config;
+    }
+
+    public void Frame() => Context.RunFrame(0.02f);
+
+    public void Dispose()
+    {
+        Context.Dispose();
+        ResetProcessStatics();
+    }
+
+    public static void ResetProcessStatics()
+    {
+        EventManager.ResetForTests();
+        DynamicEventManager.ResetForTests();
+        ObjectConfig.ResetForTests();
+        SaveManager.ResetForTests();
+        SingletonUtility.ResetForTests();
+    }
+}
