@@ -37,6 +37,7 @@ public sealed class DesktopHost : IDisposable
     readonly InputScript? _script;
     readonly ScriptPlayer? _player;
     internal IFramePresenter Presenter;
+    readonly ModelPresenter _model;
     int _appliedFrameRate = int.MinValue;
     bool _focused = true, _minimised;
 
@@ -56,7 +57,8 @@ public sealed class DesktopHost : IDisposable
             Context = new EngineContext(options.Engine);
             string fonts = Path.Combine(options.Engine.ContentRoot, "Fonts");
             _frame = new FrameRenderer(fonts, msg => Debug.LogWarning(msg));
-            Presenter = new NullPresenter();
+            _model = new ModelPresenter();
+            Presenter = _model;
             UpdateScreen();
         }
         catch
@@ -229,17 +231,10 @@ public sealed class DesktopHost : IDisposable
         }
         finally
         {
+            _model.Dispose();
             _frame.Dispose();
             _window.Dispose();
         }
-    }
-
-    sealed class NullPresenter : IFramePresenter
-    {
-        public List<SceneDrawList> Views { get; } = new();
-        public int ViewCount => 0;
-        public ICanvasPainter? Canvas => null;
-        public void Collect(EngineContext context, FrameRenderer frame, in Letterbox box) { }
     }
 }
 

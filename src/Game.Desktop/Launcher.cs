@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Desktop.Rendering;
 
 namespace Game.Desktop;
 
@@ -34,7 +33,8 @@ internal static class Launcher
         }
         if (options.TestScene)
         {
-            host.Presenter = new ProbePresenter();
+            TestScene.Register(host.Context);
+            SceneManager.LoadScene(TestScene.Name);
         }
         else if (SceneManager.sceneCountInBuildSettings > 0)
         {
@@ -56,7 +56,8 @@ internal static class Launcher
             Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
             Uncapped = true,
         });
-        host.Presenter = new ProbePresenter();
+        TestScene.Register(host.Context);
+        SceneManager.LoadScene(TestScene.Name);
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
             host.ResizeWindow(w, h);

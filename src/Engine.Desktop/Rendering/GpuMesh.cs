@@ -3,16 +3,18 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
+using RlMesh = Raylib_cs.Mesh;
+
 /// <summary>
 /// A mesh on the GPU. Uploading mirrors z and reverses the winding, so the clockwise-front triangles of
 /// the left-handed world stay front-facing for raylib's counter-clockwise culling.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    Mesh _mesh;
+    RlMesh _mesh;
     bool _uploaded;
 
-    public Mesh Mesh => _mesh;
+    public RlMesh Mesh => _mesh;
     public int VertexCount => _mesh.VertexCount;
     public int TriangleCount => _mesh.TriangleCount;
     /// <summary>Half the extent of the mesh along its largest axis, for scaling shells around boxes.</summary>
@@ -30,7 +32,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     {
         if (vertices.Length > ushort.MaxValue + 1)
             throw new ArgumentException($"a mesh of {vertices.Length} vertices is more than the 65536 the renderer indexes");
-        var mesh = new Mesh(vertices.Length, triangles.Length / 3);
+        var mesh = new RlMesh(vertices.Length, triangles.Length / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();

@@ -26,7 +26,7 @@ internal sealed class RenderProbe : ICanvasPainter
         {
             Position = new Vector3(0, 1.5f, -12f),
             Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f),
-            FieldOfView = 60f, Near = 0.3f, Far = 100f, ClearToSky = true,
+            FieldOfView = 60f, Near = 0.3f, Far = 100f, Clear = ViewClear.Sky, CullingMask = -1,
         };
         s.Environment = EnvironmentDraw.Default with
         {

@@ -12,8 +12,11 @@ internal struct ViewDraw
     public float OrthographicSize;     // half the view height in world units
     public float Near, Far;
     public Vector4 Background;
-    public bool ClearToSky;
+    public ViewClear Clear;
+    public int CullingMask;
 }
+
+internal enum ViewClear { Sky, SolidColor, DepthOnly, Nothing }
 
 /// <summary>Fog, sky and light of the scene.</summary>
 internal struct EnvironmentDraw
@@ -48,6 +51,7 @@ internal struct MeshDraw
     public float OutlineWidth;         // world units, 0 for none
     public Vector4 OutlineColor;
     public bool BoxShell;              // split-normal meshes get a scaled copy as outline
+    public int SortOrder;              // among blended surfaces at equal distance, higher draws later
 }
 
 /// <summary>A line strip over <see cref="SceneDrawList.LinePoints"/>, in world space.</summary>

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Engine.Desktop.Rendering;
 
 using Color = Raylib_cs.Color;
+using Material = Raylib_cs.Material;
 
 /// <summary>
 /// Draws one <see cref="SceneDrawList"/> into the letterboxed view area: sky, opaque meshes with their
@@ -14,13 +15,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     struct TransparentItem
     {
         public float DistanceSq;
+        public int Order;
         public int Index;
         public bool IsLine;
     }
 
     struct FarthestFirst : IComparer<TransparentItem>
     {
-        public readonly int Compare(TransparentItem a, TransparentItem b) => b.DistanceSq.CompareTo(a.DistanceSq);
+        public readonly int Compare(TransparentItem a, TransparentItem b)
+        {
+            int byDistance = b.DistanceSq.CompareTo(a.DistanceSq);
+            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+        }
     }
 
     readonly Shader _lit;
@@ -62,10 +68,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref readonly ViewDraw view = ref list.View;
         ref readonly EnvironmentDraw env = ref list.Environment;
 
-        if (view.ClearToSky)
-            Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(env.SkyTop), ColorUtil.ToRaylib(env.SkyBottom));
-        else
-            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(view.Background));
+        switch (view.Clear)
+        {
+            case ViewClear.Sky:
+                Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(env.SkyTop), ColorUtil.ToRaylib(env.SkyBottom));
+                break;
+            case ViewClear.SolidColor:
+                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(view.Background with { W = 1f }));
+                break;
+        }
+        if (view.Clear != ViewClear.Nothing)
+            ClearDepth();
 
         Begin3D(in view, in box, targetHeight);
         SetFrameUniforms(in env);
@@ -76,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             MeshDraw m = list.Meshes[i];
             if (m.Transparent || m.Color.W < 0.999f)
             {
-                _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(m.World.Translation), Index = i });
+                _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(m.World.Translation), Order = m.SortOrder, Index = i });
                 continue;
             }
             DrawMesh(in m);
@@ -119,6 +132,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         End3D(targetWidth, targetHeight);
+    }
+
+    /// <summary>A later camera draws over an earlier one without being hidden by its depths.</summary>
+    static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     float DistanceSq(Vector3 lhPoint)

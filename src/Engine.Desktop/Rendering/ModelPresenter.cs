@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Reads what the running game holds (cameras, mesh renderers, lines, particles, fog, sky, sun) into one
+/// draw list per camera. The host knows no game types: only the engine's presentation model.
+/// </summary>
+internal sealed class ModelPresenter : IFramePresenter, IDisposable
+{
+    static readonly Vector4 DefaultSkyTop = new(0.36f, 0.55f, 0.82f, 1f);
+    static readonly Vector4 DefaultSkyHorizon = new(0.78f, 0.85f, 0.93f, 1f);
+
+    readonly List<MeshDrawItem> _meshes = new();
+    readonly List<LineDrawItem> _lines = new();
+    readonly List<Vector3> _linePoints = new();
+    readonly List<ParticleDrawItem> _particles = new();
+    readonly MeshCache _cache = new();
+    int _viewCount;
+
+    public List<SceneDrawList> Views { get; } = new();
+    public int ViewCount => _viewCount;
+    public ICanvasPainter? Canvas { get; set; }
+    public MeshCache Meshes => _cache;
+
+    public void Collect(EngineContext context, FrameRenderer frame, in Letterbox box)
+    {
+        RenderWorld world = RenderWorld.Of(context);
+        world.InvalidateCameraOrder();
+        IReadOnlyList<Camera> cameras = world.Cameras;
+        _viewCount = 0;
+        if (cameras.Count == 0)
+            return;
+
+        _cache.BeginFrame();
+        world.GetMeshDraws(_meshes);
+        world.GetLineDraws(_lines, _linePoints);
+        world.GetParticleDraws(_particles);
+        EnvironmentDraw env = ReadEnvironment(world);
+
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            Camera camera = cameras[c];
+            if (!camera.isActiveAndEnabled)
+                continue;
+            if (Views.Count <= _viewCount)
+                Views.Add(new SceneDrawList());
+            SceneDrawList view = Views[_viewCount++];
+            view.Clear();
+            view.View = ReadView(camera, world, ref env);
+            view.Environment = env;
+            Fill(view, camera.cullingMask);
+        }
+    }
+
+    static EnvironmentDraw ReadEnvironment(RenderWorld world)
+    {
+        RenderEnvironment e = world.Environment;
+        var env = new EnvironmentDraw
+        {
+            Fog = e.fog,
+            FogColor = e.fogColor.ToVector4(),
+            Ambient = (e.ambientLight * e.ambientIntensity).ToVector4(),
+            SkyTop = e.skybox?.color.ToVector4() ?? DefaultSkyTop,
+            SkyBottom = e.skybox?.secondaryColor.ToVector4() ?? DefaultSkyHorizon,
+        };
+        if (e.fogMode == FogMode.Linear)
+        {
+            env.FogStart = e.fogStartDistance;
+            env.FogEnd = e.fogEndDistance;
+        }
+        else
+        {
+            // Exponential fog as the linear ramp that reaches ~90% at the same distance.
+            env.FogStart = 0f;
+            env.FogEnd = e.fogDensity > 0f ? (e.fogMode == FogMode.Exponential ? 2.3f : 1.52f) / e.fogDensity : float.MaxValue;
+        }
+        if (world.SunLight is { } sun)
+        {
+            env.LightDirection = sun.transform.forward;
+            env.LightColor = (sun.color * sun.intensity).ToVector4();
+        }
+        else
+        {
+            env.LightDirection = -Vector3.UnitY;
+            env.LightColor = Vector4.Zero;
+        }
+        return env;
+    }
+
+    static ViewDraw ReadView(Camera camera, RenderWorld world, ref EnvironmentDraw env)
+    {
+        var view = new ViewDraw
+        {
+            Position = camera.transform.position,
+            Rotation = camera.transform.rotation,
+            FieldOfView = camera.fieldOfView,
+            Orthographic = camera.orthographic,
+            OrthographicSize = camera.orthographicSize,
+            Near = camera.nearClipPlane,
+            Far = camera.farClipPlane,
+            Background = camera.backgroundColor.ToVector4(),
+            CullingMask = camera.cullingMask,
+            Clear = camera.clearFlags switch
+            {
+                CameraClearFlags.Skybox => ViewClear.Sky,
+                CameraClearFlags.SolidColor => ViewClear.SolidColor,
+                CameraClearFlags.Depth => ViewClear.DepthOnly,
+                _ => ViewClear.Nothing,
+            },
+        };
+        // A camera's own sky wins over the scene's.
+        if (view.Clear == ViewClear.Sky && camera.gameObject.GetComponent<Skybox>() is { isActiveAndEnabled: true, material: { } sky })
+        {
+            env.SkyTop = sky.color.ToVector4();
+            env.SkyBottom = sky.secondaryColor.ToVector4();
+        }
+        return view;
+    }
+
+    void Fill(SceneDrawList view, int mask)
+    {
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            MeshDrawItem m = _meshes[i];
+            if ((mask & (1 << m.layer)) == 0)
+                continue;
+            GpuMesh? gpu = _cache.Get(m.mesh);
+            if (gpu is null)
+                continue;
+            view.Meshes.Add(new MeshDraw
+            {
+                Mesh = gpu,
+                World = m.localToWorld,
+                Color = m.color.ToVector4(),
+                Lit = m.lit,
+                Transparent = m.blended,
+                OutlineWidth = m.outlineWidth,
+                OutlineColor = m.outlineColor.ToVector4(),
+                BoxShell = m.mesh.primitiveType == PrimitiveType.Cube,
+                SortOrder = m.material?.renderQueue ?? 2000,
+            });
+        }
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            LineDrawItem l = _lines[i];
+            if ((mask & (1 << l.layer)) == 0)
+                continue;
+            int first = view.LinePoints.Count;
+            for (int p = 0; p < l.pointCount; p++)
+                view.LinePoints.Add(_linePoints[l.firstPoint + p]);
+            view.Lines.Add(new LineDraw
+            {
+                First = first, Count = l.pointCount, StartWidth = l.startWidth, EndWidth = l.endWidth,
+                StartColor = l.startColor.ToVector4(), EndColor = l.endColor.ToVector4(), Loop = l.loop,
+            });
+        }
+        for (int i = 0; i < _particles.Count; i++)
+        {
+            ParticleDrawItem p = _particles[i];
+            if ((mask & (1 << p.layer)) == 0)
+                continue;
+            view.Billboards.Add(new BillboardDraw { Position = p.position, Size = p.size, Color = p.color.ToVector4(), Additive = p.additive });
+        }
+    }
+
+    public void Dispose() => _cache.Dispose();
+}
