@@ -1,0 +1,115 @@
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Finds the classes that content files name: a short name when it is unique among the candidates
+/// (component types, or the types that fit a field), otherwise the full name.
+/// </summary>
+internal static class ContentTypes
+{
+    private static readonly object s_lock = new();
+    private static List<Type>? s_all;
+    private static readonly Dictionary<Type, List<Type>> s_byBase = new();
+    private static bool s_referencesLoaded;
+
+    static ContentTypes()
+    {
+        // Game assemblies may load after the first lookup; their types must become nameable too.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
+        {
+            lock (s_lock)
+            {
+                s_all = null;
+                s_byBase.Clear();
+            }
+        };
+    }
+
+    /// <summary>Resolves <paramref name="name"/> among the concrete-or-not types assignable to <paramref name="baseType"/>; null with a reason when it cannot.</summary>
+    public static Type? Find(string name, Type baseType, out string problem)
+    {
+        problem = "";
+        List<Type> candidates = Candidates(baseType);
+        Type? byFull = null;
+        var byShort = new List<Type>();
+        foreach (Type t in candidates)
+        {
+            if (t.FullName == name || t.FullName?.Replace('+', '.') == name) byFull = t;
+            else if (t.Name == name) byShort.Add(t);
+        }
+        if (byFull is not null) return byFull;
+        if (byShort.Count == 1) return byShort[0];
+        string kind = KindName(baseType);
+        if (byShort.Count > 1)
+        {
+            problem = $"{kind} name \"{name}\" is ambiguous; write the full name: {JsonText.List(byShort.Select(t => t.FullName ?? t.Name).Order(StringComparer.Ordinal))}";
+            return null;
+        }
+        problem = $"there is no {kind} named \"{name}\"" + JsonText.DidYouMean(name, candidates.Select(t => t.Name).Distinct());
+        return null;
+    }
+
+    private static string KindName(Type baseType) =>
+        baseType == typeof(Component) ? "component type" : baseType == typeof(object) ? "type" : $"type of {baseType.Name}";
+
+    /// <summary>The concrete types usable where <paramref name="baseType"/> is expected, for "needs $type" messages.</summary>
+    public static IEnumerable<string> ConcreteNames(Type baseType) =>
+        Candidates(baseType).Where(t => !t.IsAbstract && !t.IsInterface).Select(t => t.Name).Order(StringComparer.Ordinal).Take(12);
+
+    private static List<Type> Candidates(Type baseType)
+    {
+        lock (s_lock)
+        {
+            if (s_byBase.TryGetValue(baseType, out List<Type>? cached)) return cached;
+            s_all ??= LoadAll();
+            var list = new List<Type>();
+            foreach (Type t in s_all)
+            {
+                if (baseType.IsAssignableFrom(t)) list.Add(t);
+            }
+            s_byBase[baseType] = list;
+            return list;
+        }
+    }
+
+    private static List<Type> LoadAll()
+    {
+        if (!s_referencesLoaded)
+        {
+            s_referencesLoaded = true;
+            LoadReferencedAssemblies();
+        }
+        var all = new List<Type>();
+        foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (a.IsDynamic || IsFrameworkAssembly(a.GetName().Name)) continue;
+            Type?[] types;
+            try { types = a.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types; }
+            foreach (Type? t in types)
+            {
+                if (t is null || t.ContainsGenericParameters || t.Name.Contains('<')) continue;
+                all.Add(t);
+            }
+        }
+        return all;
+    }
+
+    // The program's own assemblies may not have loaded yet when the first content file is read.
+    private static void LoadReferencedAssemblies()
+    {
+        Assembly? entry = Assembly.GetEntryAssembly();
+        if (entry is null) return;
+        foreach (AssemblyName n in entry.GetReferencedAssemblies())
+        {
+            if (IsFrameworkAssembly(n.Name)) continue;
+            try { Assembly.Load(n); }
+            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+        }
+    }
+
+    private static bool IsFrameworkAssembly(string? name) =>
+        name is null || name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+        || name.StartsWith("xunit", StringComparison.Ordinal) || name == "mscorlib" || name == "netstandard";
+}
