@@ -1,10 +1,12 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Engine;
 
 /// <summary>
-/// The names of the 32 object layers: the engine's built-in ones plus those that content/Layers.json declares
-/// (<c>{"format": 1, "layers": {"Level": 8, "Bullet": 9}}</c>). Content files may give a layer by name or by number.
+/// The names of the 32 object layers: the built-in ones plus those of content/Resources/Settings/Layers.json, the file
+/// that also holds the physics collision matrix (<c>{"formatVersion": 1, "layers": {"6": "Level"}, "ignoreCollisions": [...]}</c>).
+/// Content files may give a layer by name or by number.
 /// </summary>
 public sealed class LayerTable
 {
@@ -34,34 +36,32 @@ public sealed class LayerTable
 
     public IEnumerable<string> Names => _names.Where(n => !string.IsNullOrEmpty(n));
 
-    internal static LayerTable Read(string contentRoot)
+    internal static LayerTable Read(ResourceStore store)
     {
         var table = new LayerTable();
-        string file = Path.Combine(contentRoot, "Layers.json");
+        string file = store.FileFor("Settings/Layers", ".json");
         if (!File.Exists(file)) return table;
-        string shown = ContentLoader.ShownName(contentRoot, file);
+        string shown = ContentLoader.ShownName(store.ContentRoot, file);
         using JsonDocument doc = ContentLoader.Parse(file, shown);
         JsonElement root = doc.RootElement;
-        ContentLoader.CheckFormat(root, shown);
-        foreach (JsonProperty p in root.EnumerateObject())
-        {
-            if (p.NameEquals("format")) continue;
-            if (!p.NameEquals("layers"))
-                throw new ContentException(shown, JsonText.Member("$", p.Name), "unknown member; a layer file has \"format\" and \"layers\"");
-        }
-        if (!root.TryGetProperty("layers", out JsonElement layers) || layers.ValueKind != JsonValueKind.Object)
-            throw new ContentException(shown, "$.layers", "expects an object of layer names and numbers, like {\"Level\": 8}");
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("formatVersion", out JsonElement version)
+            || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != 1)
+            throw new ContentException(shown, "$.formatVersion", "the layer file needs \"formatVersion\": 1");
+        // The collision matrix beside the names is the physics system's to read.
+        if (!root.TryGetProperty("layers", out JsonElement layers)) return table;
+        if (layers.ValueKind != JsonValueKind.Object)
+            throw new ContentException(shown, "$.layers", $"expects an object of layer numbers and names, like {{\"6\": \"Level\"}}, got {JsonText.Describe(layers)}");
         foreach (JsonProperty p in layers.EnumerateObject())
         {
             string path = JsonText.Member("$.layers", p.Name);
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int n) || n < 0 || n > 31)
-                throw new ContentException(shown, path, $"expects a layer number from 0 to 31, got {JsonText.Describe(p.Value)}");
-            if (p.Name.Length == 0) throw new ContentException(shown, path, "a layer needs a name");
-            int other = table.NameToLayer(p.Name);
-            if (other >= 0 && other != n) throw new ContentException(shown, path, $"the name \"{p.Name}\" is already layer {other}");
-            if (!string.IsNullOrEmpty(table._names[n]) && table._names[n] != p.Name)
-                throw new ContentException(shown, path, $"layer {n} is already named \"{table._names[n]}\"");
-            table._names[n] = p.Name;
+            if (!int.TryParse(p.Name, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 31)
+                throw new ContentException(shown, path, $"\"{p.Name}\" is not a layer number from 0 to 31");
+            if (p.Value.ValueKind != JsonValueKind.String)
+                throw new ContentException(shown, path, $"expects the layer's name, got {JsonText.Describe(p.Value)}");
+            string name = p.Value.GetString()!;
+            int other = table.NameToLayer(name);
+            if (name.Length > 0 && other >= 0 && other != n) throw new ContentException(shown, path, $"the name \"{name}\" is already layer {other}");
+            table._names[n] = name;
         }
         return table;
     }

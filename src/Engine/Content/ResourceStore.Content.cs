@@ -17,8 +17,8 @@ public sealed partial class ResourceStore
     /// <summary>Where the engine's other file loaders (audio clips, fonts) join the JSON content loader.</summary>
     partial void RegisterMediaLoaders();
 
-    /// <summary>The names of the object layers, from content/Layers.json and the built-in ones.</summary>
-    public LayerTable Layers => _layers ??= LayerTable.Read(ContentRoot);
+    /// <summary>The names of the object layers, from content/Resources/Settings/Layers.json and the built-in ones.</summary>
+    public LayerTable Layers => _layers ??= LayerTable.Read(this);
 
     /// <summary>True when a file of any kind, or a registered object, exists under the resource path.</summary>
     internal bool HasResource(string path)

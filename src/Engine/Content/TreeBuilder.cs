@@ -146,7 +146,7 @@ internal sealed class TreeBuilder
             string name = e.GetString()!;
             int layer = layers.NameToLayer(name);
             if (layer >= 0) return layer;
-            throw Fail(path, $"there is no layer named \"{name}\"{JsonText.DidYouMean(name, layers.Names)}; the layers are: {JsonText.List(layers.Names)} (content/Layers.json names more)");
+            throw Fail(path, $"there is no layer named \"{name}\"{JsonText.DidYouMean(name, layers.Names)}; the layers are: {JsonText.List(layers.Names)} (content/Resources/Settings/Layers.json names them)");
         }
         throw Fail(path, $"expects a layer name or a number from 0 to 31, got {JsonText.Describe(e)}");
     }

@@ -139,10 +139,10 @@ public sealed class ContentErrorTests : IDisposable
     [Fact]
     public void Faulty_layer_table_is_reported_where_a_layer_name_is_needed()
     {
-        _content.Write("Layers.json", "{'format': 1, 'layers': {'Walls': 40}}")
+        _content.Write("Resources/Settings/Layers.json", "{'formatVersion': 1, 'layers': {'40': 'Walls'}}")
             .Write("Resources/Prefabs/Wall.json", "{'format': 1, 'prefab': {'layer': 'Walls'}}");
         ContentException e = Assert.Throws<ContentException>(() => Resources.Load<GameObject>("Prefabs/Wall"));
-        AssertNames(e, "content/Layers.json", "$.layers.Walls", ["expects a layer number from 0 to 31, got the number 40"]);
+        AssertNames(e, "content/Resources/Settings/Layers.json", "$.layers['40']", ["\"40\" is not a layer number from 0 to 31"]);
     }
 
     private static void AssertNames(ContentException e, string file, string path, string[] fragments)

@@ -10,7 +10,7 @@ public sealed class PrefabLoadingTests : IDisposable
     public PrefabLoadingTests()
     {
         _content
-            .Write("Layers.json", "{'format': 1, 'layers': {'Weapons': 9}}")
+            .Write("Resources/Settings/Layers.json", "{'formatVersion': 1, 'layers': {'9': 'Weapons'}, 'ignoreCollisions': []}")
             .Write("Resources/Prefabs/Bullet.json", """
                 {'format': 1, 'prefab': {'name': 'Bullet', 'components': [{'ContentTestBullet': {'_ricochetsCount': 8}}]}}
                 """)
