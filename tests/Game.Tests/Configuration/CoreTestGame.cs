@@ -12,10 +12,13 @@ namespace Game.Tests;
 /// </summary>
 internal sealed class CoreTestGame : IDisposable
 {
-    public CoreTestGame(string? dataDirectory = null, bool withSaveConfig = true)
+    /// <param name="contentRoot">The content folder; by default the game's own content shipped beside the tests.</param>
+    public CoreTestGame(string? dataDirectory = null, bool withSaveConfig = true, string? contentRoot = null)
     {
         ResetProcessStatics();
-        Context = new EngineContext(new EngineOptions { DataDirectory = dataDirectory });
+        var options = new EngineOptions { DataDirectory = dataDirectory };
+        if (contentRoot is not null) options.ContentRoot = contentRoot;
+        Context = new EngineContext(options);
         if (withSaveConfig) Register(ScriptableObject.CreateInstance<SaveConfig>());
     }
 

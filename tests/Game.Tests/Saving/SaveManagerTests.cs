@@ -33,7 +33,8 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Without_a_save_config_the_first_use_fails_with_the_configuration_error()
     {
-        Start(withSaveConfig: false);
+        var game = new CoreTestGame(withSaveConfig: false, contentRoot: Path.Combine(Path.GetTempPath(), "no-content-" + Guid.NewGuid().ToString("N")));
+        _games.Add(game);
         var ex = Assert.Throws<InvalidOperationException>(() => SaveManager.Save("a", 1));
         Assert.Equal("Имя конфига Quillmoor.Modules.Saving.SaveConfig занято не конфигом!", ex.Message);
     }
@@ -121,5 +122,25 @@ public sealed class SaveManagerTests : IDisposable
 
         game.Context.NotifyQuit();
         Assert.Single(log);
+    }
+}
+
+public sealed class ShippedSaveConfigTests : IDisposable
+{
+    public ShippedSaveConfigTests() => CoreTestGame.ResetProcessStatics();
+
+    public void Dispose() => CoreTestGame.ResetProcessStatics();
+
+    [Fact]
+    public void The_shipped_save_config_runs_on_preferences_and_json_files()
+    {
+        using var game = new EngineContext();
+
+        Assert.IsType<PreferenceSaveService>(SaveManager.InternalService);
+        Assert.IsType<JsonSerializer>(SaveConfig.Instance.Serializer);
+        Assert.Same(SaveConfig.Instance, Resources.Load<SaveConfig>("Configs/SaveConfig"));
+
+        SaveManager.Save("LicenseAccept", 1);
+        Assert.Equal(1, PlayerPrefs.GetInt("LicenseAccept"));
     }
 }
