@@ -128,6 +128,10 @@ internal sealed class ContentReader
         if (type == typeof(Vector4)) { float[] v = ReadFloats(e, path, 4, "Vector4", "[0, 0, 0, 1]"); return new Vector4(v[0], v[1], v[2], v[3]); }
         if (type == typeof(Quaternion)) return ReadRotation(e, path);
         if (type == typeof(Color)) return ReadColor(e, path);
+        // Curves are written as their keys: [[time, value], [time, value, inTangent, outTangent], ...].
+        if (type == typeof(Keyframe) && e.ValueKind == JsonValueKind.Array) return ReadKey(e, path);
+        if (type == typeof(AnimationCurve) && e.ValueKind == JsonValueKind.Array)
+            return new AnimationCurve((Keyframe[])ReadArray(e, typeof(Keyframe[]), path, depth)!);
 
         if (typeof(EngineObject).IsAssignableFrom(type)) return ReadReference(e, type, path);
         if (type.IsArray) return ReadArray(e, type, path, depth);
@@ -211,6 +215,14 @@ internal sealed class ContentReader
         }
         float[] v = ReadFloats(e, path, 3, "a rotation in Euler degrees", "[0, 90, 0]");
         return Quaternion.Euler(new Vector3(v[0], v[1], v[2]));
+    }
+
+    private Keyframe ReadKey(JsonElement e, string path)
+    {
+        if (e.GetArrayLength() is not (2 or 4))
+            throw Fail(path, $"expects a curve key as [time, value] or [time, value, inTangent, outTangent], got {JsonText.Describe(e)}");
+        float[] k = ReadFloats(e, path, e.GetArrayLength(), "a curve key", "[0, 1]");
+        return k.Length == 2 ? new Keyframe(k[0], k[1]) : new Keyframe(k[0], k[1], k[2], k[3]);
     }
 
     private Color ReadColor(JsonElement e, string path)

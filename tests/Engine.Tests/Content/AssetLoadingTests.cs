@@ -12,7 +12,9 @@ public sealed class AssetLoadingTests : IDisposable
     [Fact]
     public void Config_asset_reads_every_kind_of_value()
     {
+        ContentTestMask.EnsureRegistered();
         _content
+            .Write("Resources/Settings/Layers.json", "{'formatVersion': 1, 'layers': {'6': 'Level'}}")
             .Write("Resources/Prefabs/Bullet.json", "{'format': 1, 'prefab': {'components': [{'ContentTestBullet': {}}]}}")
             .Write("Resources/Configs/ContentTestConfig.json", """
                 {'format': 1, 'asset': {
@@ -30,7 +32,10 @@ public sealed class AssetLoadingTests : IDisposable
                   'bulletPrefab': {'$asset': 'Prefabs/Bullet'},
                   'big': 9007199254740993,
                   'precise': 0.1,
-                  'title': null
+                  'title': null,
+                  'curve': [[0, 0], [1, 10], [0.5, 2, 0, 0]],
+                  'falloff': {'_keys': [{'time': 0, 'value': 1}, {'time': 2, 'value': 0}], 'postWrapMode': 'Loop'},
+                  'hitMask': ['Level', 'UI']
                 }}
                 """);
 
@@ -57,6 +62,10 @@ public sealed class AssetLoadingTests : IDisposable
         Assert.Equal(9007199254740993L, config.big);
         Assert.Equal(0.1, config.precise);
         Assert.Null(config.title);
+        Assert.Equal([0f, 0.5f, 1f], config.curve.keys.Select(k => k.time));
+        Assert.Equal(10f, config.curve.Evaluate(1f));
+        Assert.Equal((2, WrapMode.Loop), (config.falloff.length, config.falloff.postWrapMode));
+        Assert.Equal((1 << 6) | (1 << 5), config.hitMask.bits);
 
         // One asset, whatever it is asked for as; it is read once.
         Assert.Same(config, Resources.Load<ScriptableObject>("Configs/ContentTestConfig"));

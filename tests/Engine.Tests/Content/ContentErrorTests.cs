@@ -104,6 +104,8 @@ public sealed class ContentErrorTests : IDisposable
         { Config("'ranges': {'min': 1}"), ConfigField + "ranges", ["expects an array, got an object"] },
         { Config("'other': {'$ref': 'Somewhere'}"), ConfigField + "other", ["\"$ref\" names objects of the same file, so it works only in prefab and scene files"] },
         { Config("'bulletPrefab': {'$asset': 'Configs/Cfg'}"), ConfigField + "bulletPrefab", ["is not GameObject: it is ContentTestConfig"] },
+        { Config("'curve': [[0, 1, 2]]"), ConfigField + "curve[0]", ["expects a curve key as [time, value] or [time, value, inTangent, outTangent]"] },
+        { Config("'hitMask': ['UI', 'Floor']"), ConfigField + "hitMask", ["there is no layer named \"Floor\"", "the layers are: Default"] },
         { "{'format': 1, 'asset': {'mood': 'Calm'}}", "$.asset", ["the asset does not say which class it is: add \"$type\""] },
         { "{'format': 1, 'asset': {'$type': 'ContentTestBullet'}}", "$.asset.$type", ["there is no type of ScriptableObject named \"ContentTestBullet\""] },
     };
@@ -112,6 +114,7 @@ public sealed class ContentErrorTests : IDisposable
     [MemberData(nameof(Assets))]
     public void Faulty_asset_names_file_path_and_fault(string json, string path, string[] fragments)
     {
+        ContentTestMask.EnsureRegistered();
         _content.Write("Resources/Configs/Faulty.json", json);
         ContentException e = Assert.Throws<ContentException>(() => Resources.Load<ScriptableObject>("Configs/Faulty"));
         AssertNames(e, "content/Resources/Configs/Faulty.json", path, fragments);

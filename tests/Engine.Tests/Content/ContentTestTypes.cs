@@ -112,6 +112,9 @@ public sealed class ContentTestConfig : ScriptableObject
     public long big;
     public double precise;
     public string? title;
+    public AnimationCurve curve = new();
+    public AnimationCurve falloff = new();
+    public ContentTestMask hitMask;
 
     public float Speed => _speed;
     public int AfterLoadCalls { get; private set; }
@@ -124,4 +127,14 @@ public sealed class ContentTestLevelData
 {
     public string title = "";
     public int[] stars = [];
+}
+
+/// <summary>A value type with a reader of its own, as the physics layer mask has.</summary>
+public struct ContentTestMask
+{
+    public int bits;
+
+    static ContentTestMask() => ContentValues.Register(typeof(ContentTestMask), (e, store) => new ContentTestMask { bits = ContentValues.ReadLayerMask(e, store) });
+
+    public static void EnsureRegistered() { }
 }
