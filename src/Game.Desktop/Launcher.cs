@@ -5,6 +5,9 @@ namespace Game.Desktop;
 /// <summary>Starts the window host for what the command line asked.</summary>
 internal static class Launcher
 {
+    /// <summary>The renderer's check scene, content/Scenes/DesktopTest.json.</summary>
+    public const string TestSceneName = "DesktopTest";
+
     public static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         if (options.Bench)
@@ -33,8 +36,7 @@ internal static class Launcher
         }
         if (options.TestScene)
         {
-            TestScene.Register(host.Context);
-            SceneManager.LoadScene(TestScene.Name);
+            SceneManager.LoadScene(TestSceneName);
         }
         else if (SceneManager.sceneCountInBuildSettings > 0)
         {
@@ -56,8 +58,7 @@ internal static class Launcher
             Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
             Uncapped = true,
         });
-        TestScene.Register(host.Context);
-        SceneManager.LoadScene(TestScene.Name);
+        SceneManager.LoadScene(TestSceneName);
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
             host.ResizeWindow(w, h);

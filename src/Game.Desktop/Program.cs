@@ -29,7 +29,22 @@ internal static class Program
             Console.Error.WriteLine(noDisplay);
             return 1;
         }
-        return Launcher.Run(options, args);
+        try
+        {
+            return Launcher.Run(options, args);
+        }
+        catch (ContentException e)
+        {
+            // An authoring fault: the message names the file, the place and the fault.
+            Console.Error.WriteLine($"Quillmoor: {e.Message}");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            // The window is closed and the preferences flushed by now; say what stopped the game.
+            Console.Error.WriteLine($"Quillmoor stopped on an error: {e}");
+            return 1;
+        }
     }
 
     static string CommandText(string[] args) =>
