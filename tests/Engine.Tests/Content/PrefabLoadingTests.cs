@@ -91,6 +91,19 @@ public sealed class PrefabLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Prefab_may_be_a_changed_copy_of_another()
+    {
+        _content.Write("Resources/Prefabs/BigGun.json", """
+            {'format': 1, 'prefab': {'prefab': 'Prefabs/Gun', 'name': 'BigGun', 'overrides': {'': {'ContentTestGun': {'ammo': 12}}}}}
+            """);
+
+        ContentTestGun big = Resources.Load<ContentTestGun>("Prefabs/BigGun")!;
+        Assert.Equal(("BigGun", 12), (big.name, big.ammo));
+        Assert.Same(big.transform.Find("Barrel/ShootPoint"), big.ShootPoint);
+        Assert.Equal(6, Resources.Load<ContentTestGun>("Prefabs/Gun")!.ammo);
+    }
+
+    [Fact]
     public void Placed_prefabs_are_copies_with_their_own_references_and_overrides()
     {
         _content.Write("Resources/Prefabs/Squad.json", """
