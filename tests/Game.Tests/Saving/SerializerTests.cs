@@ -193,6 +193,11 @@ public sealed class SerializerTests : IDisposable
         new BinarySerializer().Serialize(new NotMarked(), target, Encoding.UTF8);
         Assert.Equal(0, target.Length);
         Assert.True(_game.Log.Contains(LogType.Error, "is not marked [Serializable]"));
+
+        new BinarySerializer().Serialize(new HashSet<int> { 1 }, target, Encoding.UTF8);
+        new BinarySerializer().Serialize(new Dictionary<string, int>(), target, Encoding.UTF8);
+        Assert.Equal(0, target.Length);
+        Assert.True(_game.Log.Contains(LogType.Error, "is a runtime type"));
     }
 
     [Fact]

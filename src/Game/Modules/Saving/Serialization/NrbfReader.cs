@@ -143,7 +143,7 @@ internal sealed class NrbfReader
 
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (IsFrameworkAssembly(assembly)) continue;
+            if (NrbfMembers.IsFrameworkAssembly(assembly)) continue;
             var type = assembly.GetType(fullName, throwOnError: false);
             if (type is not null && target.IsAssignableFrom(type)) return Checked(type, path);
         }
@@ -153,6 +153,8 @@ internal sealed class NrbfReader
     static Type Checked(Type type, string path)
     {
         if (type.IsEnum || NrbfSurrogate.For(type) is not null) return type;
+        if (NrbfMembers.IsFrameworkAssembly(type.Assembly))
+            throw new SerializationException($"{path}: {type.FullName} is a runtime type and is never made from a file.");
         if (!NrbfMembers.IsSerializable(type))
             throw new SerializationException($"{path}: {type.FullName} is not marked [Serializable].");
         if (type.IsAbstract || type.IsInterface)
@@ -167,12 +169,5 @@ internal sealed class NrbfReader
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             if (t.GetMethod("Finalize", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.DeclaredOnly) is not null) return true;
         return false;
-    }
-
-    static bool IsFrameworkAssembly(Assembly assembly)
-    {
-        var name = assembly.GetName().Name ?? "";
-        return name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
-            || name == "mscorlib" || name == "netstandard";
     }
 }

@@ -182,6 +182,8 @@ internal sealed class NrbfWriter
             return;
         }
 
+        if (NrbfMembers.IsFrameworkAssembly(type.Assembly))
+            throw new NotSupportedException($"{path}: {type.FullName} is a runtime type whose insides are not a save format; store arrays, lists and [Serializable] records.");
         if (!NrbfMembers.IsSerializable(type))
             throw new NotSupportedException($"{path}: {type.FullName} is not marked [Serializable].");
         if (value is IDictionary)
@@ -291,6 +293,13 @@ internal static class NrbfMembers
     static readonly Dictionary<Type, Member[]> Cache = new();
 
     public static bool IsSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), inherit: false);
+
+    public static bool IsFrameworkAssembly(Assembly assembly)
+    {
+        var name = assembly.GetName().Name ?? "";
+        return name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+            || name == "mscorlib" || name == "netstandard";
+    }
 
     public static Member[] Of(Type type)
     {
