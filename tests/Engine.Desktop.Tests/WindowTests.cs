@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Tests;
+
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+
+/// <summary>A test that needs an X display; skipped (with the reason) where there is none, as on CI.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (DisplayCheck.Problem("dotnet test") is { } problem)
+            Skip = problem;
+    }
+}
+
+/// <summary>
+/// The real window drawing the check scene. One test owns the window from start to end: raylib works
+/// only on the thread that opened it.
+/// </summary>
+public class WindowTests
+{
+    static Vector3 Colour(Image image, Vector2 windowPoint)
+    {
+        Color c = Raylib.GetImageColor(image, (int)windowPoint.X, (int)windowPoint.Y);
+        return new Vector3(c.R, c.G, c.B);
+    }
+
+    [DisplayFact]
+    public void The_check_scene_is_drawn_where_the_engine_camera_says_with_plus_x_on_the_right()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"qm-window-{Environment.ProcessId}.png");
+        Vector2 player, enemy, sky;
+        try
+        {
+            using (var host = new DesktopHost(new DesktopHostOptions
+            {
+                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+                WindowWidth = 600, WindowHeight = 900,   // wider than the portrait reference: bars at the sides
+                HiddenWindow = true,
+                Frames = 3,
+                ScreenshotPath = shot,
+            }))
+            {
+                SceneManager.LoadScene("DesktopTest");
+                Assert.Equal(0, host.Run());
+                Camera cam = Camera.main!;
+                var box = Rendering.Letterbox.Fit(600, 900);
+                // The bodies of the player (-x) and the enemy (+x), projected by the engine itself.
+                player = box.ScreenToWindow(Flat(cam.WorldToScreenPoint(GameObject.Find("Player")!.transform.position)));
+                enemy = box.ScreenToWindow(Flat(cam.WorldToScreenPoint(GameObject.Find("Enemy")!.transform.position)));
+                sky = box.ScreenToWindow(new Vector2(box.Width / 2f, box.Height - 5f));
+                Assert.True(enemy.X > player.X + 100);
+            }
+
+            Image image = Raylib.LoadImage(shot);
+            try
+            {
+                Assert.Equal((600, 900), (image.Width, image.Height));
+                Vector3 p = Colour(image, player), e = Colour(image, enemy);
+                Assert.True(p.X > p.Y + 60 && p.X > p.Z + 60, $"player body should be red, was {p}");
+                Assert.True(e.Z > e.X + 40, $"enemy body should be blue, was {e}");
+                Vector3 s = Colour(image, sky);
+                Assert.True(s.Z > s.X, $"the top of the view should be sky, was {s}");
+                Assert.Equal(Vector3.Zero, Colour(image, new Vector2(5, 450)));   // the letterbox bar
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
