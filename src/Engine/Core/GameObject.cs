@@ -83,19 +83,46 @@ public sealed class GameObject : EngineObject
         else Deactivate(notify);
     }
 
+    private static readonly Stack<List<GameObject>> s_listPool = new();
+
+    /// <summary>
+    /// Marks the whole subtree active first, then wakes it parents first, so that Awake and OnEnable
+    /// already see active children (GetComponentInChildren, Find).
+    /// </summary>
     private void Activate(bool notify)
     {
-        _activeInHierarchy = true;
-        if (notify) EngineContext.Current.NotifyActiveChanged(this);
-        // Index loop: components added by Awake/OnEnable are woken by AddComponent itself.
-        for (int i = 0; i < _components.Count && _activeInHierarchy; i++)
+        List<GameObject> woken;
+        lock (s_listPool) woken = s_listPool.Count > 0 ? s_listPool.Pop() : new List<GameObject>();
+        try
         {
-            if (_components[i] is Behaviour b) b.OnOwnerActivated();
+            MarkActive(woken);
+            for (int n = 0; n < woken.Count; n++)
+            {
+                GameObject go = woken[n];
+                if (!go._activeInHierarchy) continue;
+                if (notify) EngineContext.Current.NotifyActiveChanged(go);
+                // Index loop: components added by Awake/OnEnable are woken by AddComponent itself.
+                for (int i = 0; i < go._components.Count && go._activeInHierarchy; i++)
+                {
+                    if (go._components[i] is Behaviour b) b.OnOwnerActivated();
+                }
+            }
         }
-        if (!_activeInHierarchy) return;
+        finally
+        {
+            woken.Clear();
+            lock (s_listPool) s_listPool.Push(woken);
+        }
+    }
+
+    private void MarkActive(List<GameObject> woken)
+    {
+        _activeInHierarchy = true;
+        woken.Add(this);
         for (int i = 0; i < _transform.childCount; i++)
         {
-            _transform.GetChild(i).gameObject.RefreshActiveInHierarchy(notify);
+            GameObject child = _transform.GetChild(i).gameObject;
+            if (!child._activeInHierarchy && child.ComputeActiveInHierarchy()) child.MarkActive(woken);
         }
     }
 

@@ -78,7 +78,16 @@ public sealed partial class ResourceStore
         {
             var (request, path, type, asked) = _async[i];
             if (asked >= frame) continue;
-            object? result = Load(path, type);
+            object? result = null;
+            try
+            {
+                result = Load(path, type);
+            }
+            catch (ContentException e)
+            {
+                // A broken file fails its own request once; the frame goes on.
+                Debug.LogError(e.Message);
+            }
             request.result = result;
             request.asset = result as EngineObject;
             _async.RemoveAt(i--);

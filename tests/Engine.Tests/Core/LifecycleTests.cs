@@ -123,6 +123,34 @@ public class LifecycleTests
         Assert.Equal(new[] { "I.Awake", "I.OnEnable", "I.Start", "I.Update", "I.LateUpdate" }, Recorder.Calls);
     }
 
+    private sealed class ChildSeeker : MonoBehaviour
+    {
+        public Recorder? Found;
+        public bool ChildActive;
+        protected override void Awake()
+        {
+            Found = GetComponentInChildren<Recorder>();
+            ChildActive = transform.childCount > 0 && transform.GetChild(0).gameObject.activeInHierarchy;
+        }
+    }
+
+    [Fact]
+    public void Awake_already_sees_active_children()
+    {
+        using var host = new HeadlessHost();
+        var root = new GameObject("Root");
+        root.SetActive(false);
+        var seeker = root.AddComponent<ChildSeeker>();
+        Recorder child = Make("Child", root);
+        root.SetActive(true);
+        Assert.Same(child, seeker.Found);
+        Assert.True(seeker.ChildActive);
+
+        var copy = EngineObject.Instantiate(root).GetComponent<ChildSeeker>()!;
+        Assert.NotNull(copy.Found);
+        Assert.NotSame(child, copy.Found);
+    }
+
     private sealed class Routines : MonoBehaviour
     {
         public readonly List<string> Log = new();
