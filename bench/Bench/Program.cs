@@ -33,5 +33,6 @@ public static partial class QuickFigures
     public static readonly List<(string Name, Action<Report> Run)> All = new()
     {
         ("engine", EngineQuick.Run),
+        ("hub", HubQuick.Run),
     };
 }
