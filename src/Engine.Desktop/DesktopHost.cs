@@ -91,6 +91,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames per second over the measured part of the last <see cref="Measure"/>.</summary>
     public double MeasuredFramesPerSecond { get; private set; }
 
+    /// <summary>Managed bytes allocated per frame over the measured part of the last <see cref="Measure"/>.</summary>
+    public double MeasuredBytesPerFrame { get; private set; }
+
     /// <summary>
     /// Runs frames until the window closes, the game quits, the script says quit or the frame limit is
     /// reached. Returns the process exit code: 0, or 1 when the screenshot could not be written.
@@ -130,7 +133,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTargetFPS(0);
         _appliedFrameRate = 0;
         long start = Stopwatch.GetTimestamp(), last = start;
-        long measureFrom = 0;
+        long measureFrom = 0, bytesFrom = 0;
         int frames = 0;
         while (!_window.CloseRequested)
         {
@@ -142,11 +145,15 @@ public sealed class DesktopHost : IDisposable
             if (elapsed < warmUpSeconds)
                 continue;
             if (frames++ == 0)
+            {
                 measureFrom = Stopwatch.GetTimestamp();
+                bytesFrom = GC.GetAllocatedBytesForCurrentThread();
+            }
             double measured = Stopwatch.GetElapsedTime(measureFrom).TotalSeconds;
             if (measured >= seconds)
             {
                 MeasuredFramesPerSecond = (frames - 1) / measured;
+                MeasuredBytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - bytesFrom) / (double)Math.Max(1, frames - 1);
                 return;
             }
         }

@@ -64,6 +64,7 @@ internal static class Launcher
             host.ResizeWindow(w, h);
             host.Measure(warmUpSeconds: 1.0, seconds: 4.0);
             Console.WriteLine($"desktop_test_scene_fps_{w}x{h}: {host.MeasuredFramesPerSecond:F1} fps");
+            Console.WriteLine($"desktop_test_scene_alloc_{w}x{h}: {host.MeasuredBytesPerFrame:F0} bytes/frame");
         }
         return 0;
     }

@@ -20,12 +20,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool IsLine;
     }
 
-    struct FarthestFirst : IComparer<TransparentItem>
+    static bool DrawsBefore(in TransparentItem a, in TransparentItem b) =>
+        a.DistanceSq != b.DistanceSq ? a.DistanceSq > b.DistanceSq : a.Order < b.Order;
+
+    /// <summary>
+    /// Farthest first, then by order. An insertion sort: the list is short, equal items keep their
+    /// order, and (unlike the library sort with a comparer) it allocates nothing.
+    /// </summary>
+    static void SortFarthestFirst(List<TransparentItem> items)
     {
-        public readonly int Compare(TransparentItem a, TransparentItem b)
+        Span<TransparentItem> span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 1; i < span.Length; i++)
         {
-            int byDistance = b.DistanceSq.CompareTo(a.DistanceSq);
-            return byDistance != 0 ? byDistance : a.Order.CompareTo(b.Order);
+            TransparentItem item = span[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsBefore(in item, in span[j]))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
         }
     }
 
@@ -109,7 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(mid), Index = i, IsLine = true });
         }
 
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_transparent).Sort(new FarthestFirst());
+        SortFarthestFirst(_transparent);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparent.Count; i++)
