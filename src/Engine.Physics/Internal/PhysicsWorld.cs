@@ -1,0 +1,550 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.PhysicsInternal;
+
+/// <summary>
+/// One Jitter world and the engine's view of it: bodies, colliders, contact and trigger pairs, sweeps of fast
+/// spheres and queries. The main world of a game and every scene with its own physics have one each; they all
+/// step through <see cref="Step"/>, so a hand-stepped preview moves bodies exactly like the real game does.
+/// </summary>
+internal sealed partial class PhysicsWorld : IDisposable
+{
+    /// <summary>Bounces of one fast sphere within one step, at most.</summary>
+    private const int MaxSweepBounces = 8;
+    /// <summary>A swept sphere stops this far short of what it hits, so that the next sweep starts outside.</summary>
+    private const float SweepSkin = 1e-3f;
+
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly List<PhysicsBody> _moving = new();
+    private readonly Dictionary<ulong, ColliderPart> _shapeParts = new();
+    private readonly List<Joint> _joints = new();
+    private readonly PairSetTuner _pairTuner;
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly World.WorldStep _onPreSubStep;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+
+    private int _layersVersion = -1;
+    private int _step;
+    private bool _stepping;
+    private bool _disposed;
+    private bool _jointsDirty;
+
+    public PhysicsWorld(PhysicsSystem system, Scene? scene)
+    {
+        System = system;
+        Scene = scene;
+        J = new World();
+        J.Gravity = JVector.Zero;
+        J.BroadPhaseFilter = new PairFilter(this);
+        J.SubstepCount = system.substepCount;
+        _pairTuner = new PairSetTuner(J);
+        _onBeginCollide = OnBeginCollide;
+        _onPreSubStep = OnPreSubStep;
+        J.PreSubStep += _onPreSubStep;
+        _sweepPre = SweepPre;
+        _sweepPost = SweepPost;
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _castPre = CastPre;
+        _castPost = CastPost;
+    }
+
+    public readonly PhysicsSystem System;
+    /// <summary>The scene of a world with local physics; null for the main world.</summary>
+    public readonly Scene? Scene;
+    public readonly World J;
+    public bool IsDisposed => _disposed;
+    public bool IsStepping => _stepping;
+    public int StepCount => _step;
+    internal PairSetTuner PairTuner => _pairTuner;
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
+    public override string ToString() => Scene is null ? "main physics world" : $"physics world of scene '{Scene.name}'";
+
+    // ======================================================================== bodies
+
+    public PhysicsBody CreateBody(Rigidbody rb)
+    {
+        ThrowIfDisposed();
+        RigidBody jb = J.CreateRigidBody();
+        jb.Tag = null;
+        jb.Damping = (0f, 0f);
+        jb.AffectedByGravity = false;
+        var body = new PhysicsBody(this, jb, rb, null, rb.transform);
+        jb.Tag = body;
+        jb.BeginCollide += _onBeginCollide;
+        Transform t = rb.transform;
+        jb.Orientation = t.rotation;
+        jb.Position = t.position;
+        body.SyncedVersion = t.poseVersion;
+        body.BuiltScale = t.lossyScale;
+        body.Depth = DepthOf(t);
+        _bodies.Add(body);
+        _moving.Add(body);
+        _jointsDirty = true;
+        return body;
+    }
+
+    public PhysicsBody CreateStaticBody(Collider owner)
+    {
+        ThrowIfDisposed();
+        RigidBody jb = J.CreateRigidBody();
+        jb.MotionType = MotionType.Static;
+        jb.AffectedByGravity = false;
+        Transform t = owner.transform;
+        var body = new PhysicsBody(this, jb, null, owner, t);
+        jb.Tag = body;
+        jb.Orientation = t.rotation;
+        jb.Position = t.position;
+        body.SyncedVersion = t.poseVersion;
+        body.BuiltScale = t.lossyScale;
+        _bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Removes a body and its parts; the colliders are left without a part for their owners to re-attach.</summary>
+    public void RemoveBody(PhysicsBody body)
+    {
+        if (body.Removed) return;
+        body.Removed = true;
+        for (int i = body.Parts.Count - 1; i >= 0; i--) RemovePart(body.Parts[i]);
+        _bodies.Remove(body);
+        if (!body.IsStatic) _moving.Remove(body);
+        if (!_disposed)
+        {
+            if (!body.IsStatic) body.J.BeginCollide -= _onBeginCollide;
+            J.Remove(body.J);
+        }
+        _jointsDirty = true;
+    }
+
+    /// <summary>Adds an enabled collider to a body (its rigidbody's body, or its own static body).</summary>
+    public ColliderPart AddPart(PhysicsBody body, Collider collider)
+    {
+        var part = new ColliderPart(collider, body);
+        body.Parts.Add(part);
+        if (body.IsStatic)
+        {
+            body.BuildPart(part);
+            AttachShapes(part);
+        }
+        else
+        {
+            body.RebuildShapes();
+        }
+        return part;
+    }
+
+    /// <summary>Adds a collider to a moving body whose shapes the caller rebuilds once all its colliders are in.</summary>
+    public ColliderPart AddPartWithoutRebuild(PhysicsBody body, Collider collider)
+    {
+        var part = new ColliderPart(collider, body);
+        body.Parts.Add(part);
+        return part;
+    }
+
+    /// <summary>Takes a collider off its body; its pairs end with an exit at the next report.</summary>
+    public void RemovePart(ColliderPart part)
+    {
+        if (!part.Body.Parts.Remove(part)) return;
+        if (part.Collider._part == part) part.Collider._part = null;
+        EndPairsOf(part);
+        DetachShapes(part);
+        if (!part.Body.IsStatic && !part.Body.Removed && !_disposed) part.Body.RebuildShapes();
+    }
+
+    internal void AttachShapes(ColliderPart part)
+    {
+        if (part.Attached || _disposed) return;
+        List<RigidBodyShape> shapes = part.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            part.Body.J.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            _shapeParts[shapes[i].ShapeId] = part;
+        }
+        part.Attached = true;
+    }
+
+    internal void DetachShapes(ColliderPart part)
+    {
+        if (!part.Attached) return;
+        part.Attached = false;
+        List<RigidBodyShape> shapes = part.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            _shapeParts.Remove(shapes[i].ShapeId);
+            if (!_disposed && shapes[i].RigidBody is not null) part.Body.J.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    public void AddJoint(Joint joint)
+    {
+        if (!_joints.Contains(joint)) _joints.Add(joint);
+        _jointsDirty = true;
+    }
+
+    public void RemoveJoint(Joint joint)
+    {
+        if (_joints.Remove(joint)) joint.DestroyConstraints();
+    }
+
+    internal void MarkJointsDirty() => _jointsDirty = true;
+
+    private void EnsureJoints()
+    {
+        if (!_jointsDirty) return;
+        _jointsDirty = false;
+        for (int i = 0; i < _joints.Count; i++) _joints[i].EnsureConstraints(this);
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (Transform? p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
+
+    // ======================================================================== stepping
+
+    /// <summary>
+    /// One step of <paramref name="dt"/> seconds: code moves of transforms reach the bodies, forces and gravity
+    /// apply, fast spheres sweep, Jitter solves, poses flow back to transforms, then the contact and trigger
+    /// messages of the step are delivered.
+    /// </summary>
+    public void Step(float dt)
+    {
+        ThrowIfDisposed();
+        if (_stepping) throw new InvalidOperationException($"The {this} cannot be stepped from inside its own step or contact messages.");
+        if (!(dt > 0f) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be a positive, finite number of seconds.");
+        _stepping = true;
+        try
+        {
+            _step++;
+            ReleaseFinishedPairs();
+            SyncFromTransforms();
+            EnsureJoints();
+            PrepareBodies(dt);
+            SweepFastSpheres(dt);
+            _triggerHits.Clear();
+            _lastBegun = null;
+            J.Step(dt, multiThread: false);
+            _lastBegun = null;
+            FinishBodies();
+            GatherContacts();
+            GatherTriggers();
+            WriteBackPoses();
+            _pairTuner.AfterStep();
+            Deliver();
+        }
+        finally
+        {
+            _stepping = false;
+        }
+    }
+
+    /// <summary>Brings code moves of transforms and layer or matrix changes into the bodies before a step or a query.</summary>
+    public void SyncFromTransforms()
+    {
+        PhysicsLayers layers = System.Layers;
+        bool matrixChanged = layers.Version != _layersVersion;
+        _layersVersion = layers.Version;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody b = _bodies[i];
+            Transform t = b.Transform;
+            if (t.poseVersion != b.SyncedVersion) Teleport(b);
+            bool layerChanged = matrixChanged;
+            for (int k = 0; k < b.Parts.Count; k++)
+            {
+                ColliderPart p = b.Parts[k];
+                int layer = p.Collider.gameObject.layer;
+                if (layer != p.Layer)
+                {
+                    p.Layer = layer;
+                    layerChanged = true;
+                }
+            }
+            // Contacts made under the old layers would otherwise survive until they separate.
+            if (layerChanged && !matrixChanged)
+            {
+                b.J.ClearContactCache();
+                if (!b.IsStatic) b.J.SetActivationState(true);
+            }
+        }
+        if (matrixChanged)
+        {
+            for (int i = 0; i < _moving.Count; i++)
+            {
+                _moving[i].J.ClearContactCache();
+                _moving[i].J.SetActivationState(true);
+            }
+        }
+    }
+
+    private void Teleport(PhysicsBody b)
+    {
+        Transform t = b.Transform;
+        b.SyncedVersion = t.poseVersion;
+        Vector3 scale = t.lossyScale;
+        Quaternion rot = t.rotation;
+        if (scale != b.BuiltScale)
+        {
+            b.J.Orientation = rot;
+            if (b.IsStatic)
+            {
+                b.BuiltScale = scale;
+                b.J.Position = t.position;
+                for (int k = 0; k < b.Parts.Count; k++)
+                {
+                    DetachShapes(b.Parts[k]);
+                    b.BuildPart(b.Parts[k]);
+                    AttachShapes(b.Parts[k]);
+                }
+            }
+            else
+            {
+                b.RebuildShapes();
+            }
+        }
+        else
+        {
+            b.J.Orientation = rot;
+            b.J.Position = b.ComPositionFor(t.position, rot);
+        }
+        // A body moved by hand loses its touching contacts; triggers are tested again by overlap.
+        EndContactPairsOf(b);
+    }
+
+    /// <summary>Kinematic moves become velocities; forces and gravity wait for Jitter's sub-steps.</summary>
+    private void PrepareBodies(float dt)
+    {
+        float invDt = 1f / dt;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody b = _moving[i];
+            ref RigidBodyData d = ref b.J.Data;
+            b.Swept = false;
+            b.VelocityAtStepStart = d.Velocity;
+            if (d.MotionType == MotionType.Kinematic)
+            {
+                if (b.HasMoveTarget)
+                {
+                    b.J.Velocity = (b.ComPositionFor(b.MoveTargetPosition, b.HasRotationTarget ? b.MoveTargetRotation : (Quaternion)d.Orientation) - d.Position) * invDt;
+                }
+                if (b.HasRotationTarget)
+                {
+                    b.J.AngularVelocity = AngularVelocityBetween(d.Orientation, b.MoveTargetRotation, invDt);
+                }
+            }
+            else if (b.HasPendingForces && !d.IsActive)
+            {
+                b.J.SetActivationState(true);
+            }
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float invDt)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        float sinHalf = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+        if (sinHalf < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle * invDt);
+    }
+
+    /// <summary>Gravity, forces and drag of awake dynamic bodies, in the sub-step that integrates them.</summary>
+    private void OnPreSubStep(TimeStep ts)
+    {
+        float h = ts.SubstepDt;
+        Vector3 g = System.gravity;
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody b = _moving[i];
+            if (b.Swept) continue;
+            ref RigidBodyData d = ref b.J.Data;
+            if (!d.IsActive || d.MotionType != MotionType.Dynamic) continue;
+            ApplyForces(b, ref d, g, h);
+        }
+    }
+
+    private static void ApplyForces(PhysicsBody b, ref RigidBodyData d, Vector3 g, float h)
+    {
+        Rigidbody rb = b.Rigidbody!;
+        Vector3 v = d.Velocity;
+        Vector3 w = d.AngularVelocity;
+        Vector3 dv = b.PendingAcceleration;
+        if (rb.useGravity) dv += g;
+        if (dv != Vector3.Zero)
+        {
+            v += Restrict(dv * h, d.InverseMassVector);
+        }
+        if (b.PendingTorque != Vector3.Zero)
+        {
+            w += (Vector3)JVector.Transform(b.PendingTorque * h, d.InverseInertiaWorld);
+        }
+        float drag = rb.drag, angularDrag = rb.angularDrag;
+        if (drag > 0f) v *= 1f / (1f + drag * h);
+        if (angularDrag > 0f) w *= 1f / (1f + angularDrag * h);
+        d.Velocity = v;
+        d.AngularVelocity = w;
+    }
+
+    /// <summary>Zeroes the components of a change along locked axes (their inverse mass is zero).</summary>
+    private static Vector3 Restrict(Vector3 v, in JVector inverseMass) => new(
+        inverseMass.X == 0f ? 0f : v.X,
+        inverseMass.Y == 0f ? 0f : v.Y,
+        inverseMass.Z == 0f ? 0f : v.Z);
+
+    /// <summary>After Jitter's step: swept spheres take their swept pose, kinematic moves land exactly.</summary>
+    private void FinishBodies()
+    {
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody b = _moving[i];
+            ref RigidBodyData d = ref b.J.Data;
+            if (b.Swept)
+            {
+                d.Position = b.SweepEndPosition;
+                d.Velocity = b.SweepVelocity;
+                d.AngularVelocity = b.SweepAngularVelocity;
+            }
+            if (b.HasMoveTarget || b.HasRotationTarget)
+            {
+                if (d.MotionType == MotionType.Kinematic)
+                {
+                    Quaternion rot = b.HasRotationTarget ? b.MoveTargetRotation : (Quaternion)d.Orientation;
+                    d.Orientation = rot;
+                    d.Position = b.ComPositionFor(b.HasMoveTarget ? b.MoveTargetPosition : b.PivotPosition, rot);
+                    d.Velocity = JVector.Zero;
+                    d.AngularVelocity = JVector.Zero;
+                }
+                b.HasMoveTarget = false;
+                b.HasRotationTarget = false;
+            }
+            b.PendingAcceleration = Vector3.Zero;
+            b.PendingTorque = Vector3.Zero;
+            b.HasPendingForces = false;
+        }
+    }
+
+    /// <summary>Body poses to transforms, parents before children; then every version is recorded as synced.</summary>
+    private void WriteBackPoses()
+    {
+        // Insertion sort by depth: the list is nearly always sorted already.
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody b = _moving[i];
+            b.Depth = DepthOf(b.Transform);
+            int j = i - 1;
+            while (j >= 0 && _moving[j].Depth > b.Depth)
+            {
+                _moving[j + 1] = _moving[j];
+                j--;
+            }
+            _moving[j + 1] = b;
+        }
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            PhysicsBody b = _moving[i];
+            ref RigidBodyData d = ref b.J.Data;
+            // Sleeping bodies stay put, unless a parent written just before carried their transform away.
+            if (!d.IsActive && b.Transform.poseVersion == b.SyncedVersion) continue;
+            Quaternion rot = d.Orientation;
+            b.Transform.SetWorldPoseSilently((Vector3)d.Position - Vector3.Transform(b.Com, rot), rot);
+        }
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncedVersion = _bodies[i].Transform.poseVersion;
+    }
+
+    // ======================================================================== materials
+
+    private Arbiter? _lastBegun;
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Raised once per body of the pair, one after the other.
+        if (arbiter == _lastBegun) return;
+        _lastBegun = arbiter;
+        ref ContactData cd = ref arbiter.Handle.Data;
+        if (!_shapeParts.TryGetValue(cd.Key.Key1, out ColliderPart? a) || !_shapeParts.TryGetValue(cd.Key.Key2, out ColliderPart? b)) return;
+        // A bounce can end a contact within its first step: note it now, with the points of the impact.
+        NoteBegun(ref cd, a, b);
+        cd.Restitution = PhysicsMaterial.CombinedBounciness(a.Material, b.Material);
+        cd.Friction = PhysicsMaterial.CombinedFriction(a.Material, b.Material);
+        // Jitter gave the first points their bounce from the arbiter's initial values (the larger of the two
+        // bodies' own, unused here) before this event: give them the pair's bounce instead.
+        FixBounce(ref cd, ref cd.Contact0, ContactData.MaskContact0);
+        FixBounce(ref cd, ref cd.Contact1, ContactData.MaskContact1);
+        FixBounce(ref cd, ref cd.Contact2, ContactData.MaskContact2);
+        FixBounce(ref cd, ref cd.Contact3, ContactData.MaskContact3);
+    }
+
+    private static void FixBounce(ref ContactData cd, ref ContactData.Contact c, uint mask)
+    {
+        if ((cd.UsageMask & mask) == 0 || (c.Flag & ContactData.Contact.Flags.NewContact) == 0) return;
+        ref RigidBodyData d1 = ref cd.Body1.Data;
+        ref RigidBodyData d2 = ref cd.Body2.Data;
+        JVector n = c.Normal;
+        JVector rel = d2.Velocity + d2.AngularVelocity % c.RelativePosition2 - (d1.Velocity + d1.AngularVelocity % c.RelativePosition1);
+        float vn = JVector.Dot(rel, n);
+        // The same threshold as Jitter's: slow touches do not bounce.
+        c.Bias = vn < -1f ? -cd.Restitution * vn : 0f;
+    }
+
+    // ======================================================================== broad phase filter
+
+    /// <summary>
+    /// Every pair whose boxes overlap passes here once per step, asleep or not, whatever the motion types:
+    /// the layer matrix applies, trigger pairs are tested exactly and recorded (never solved), and pairs of
+    /// a swept sphere are left to its sweep.
+    /// </summary>
+    private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
+            ColliderPart a = sa.Part, b = sb.Part;
+            if (!world.System.Layers.Collides(a.Layer, b.Layer)) return false;
+            if (a.IsTrigger || b.IsTrigger)
+            {
+                if (a.Body.IsStatic && b.Body.IsStatic) return false;
+                var ra = (RigidBodyShape)proxyA;
+                var rb = (RigidBodyShape)proxyB;
+                ref RigidBodyData da = ref ra.RigidBody.Data;
+                ref RigidBodyData db = ref rb.RigidBody.Data;
+                if (NarrowPhase.Overlap(in ra, in rb, in da.Orientation, in db.Orientation, in da.Position, in db.Position))
+                    world._triggerHits.Add((a, b));
+                return false;
+            }
+            if (a.Body.Swept || b.Body.Swept) return false;
+            return !a.Body.Ignores(b.Body);
+        }
+    }
+
+    private void ThrowIfDisposed()
+    {
+        if (_disposed) throw new ObjectDisposedException(ToString());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        for (int i = _joints.Count - 1; i >= 0; i--) _joints[i].DestroyConstraints();
+        _joints.Clear();
+        foreach (PhysicsBody b in _bodies) b.Removed = true;
+        J.PreSubStep -= _onPreSubStep;
+        J.Dispose();
+        _bodies.Clear();
+        _moving.Clear();
+        _shapeParts.Clear();
+        _contactPairs.Clear();
+        _triggerPairs.Clear();
+    }
+}

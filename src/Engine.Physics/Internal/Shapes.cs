@@ -1,0 +1,54 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.PhysicsInternal;
+
+/// <summary>A Jitter shape that knows which collider it belongs to.</summary>
+internal interface IColliderShape
+{
+    ColliderPart Part { get; }
+}
+
+/// <summary>A primitive (sphere, box, capsule, convex hull) placed in its body's frame.</summary>
+internal sealed class ColliderShape : TransformedShape, IColliderShape
+{
+    public ColliderShape(ColliderPart part, RigidBodyShape inner, in JVector translation, in JMatrix rotation)
+        : base(inner, translation, rotation)
+    {
+        Part = part;
+    }
+
+    public ColliderPart Part { get; }
+}
+
+/// <summary>One triangle of a static or kinematic triangle mesh, already in its body's frame.</summary>
+internal sealed class ColliderTriangle : TriangleShape, IColliderShape
+{
+    public ColliderTriangle(ColliderPart part, TriangleMesh mesh, int index) : base(mesh, index)
+    {
+        Part = part;
+    }
+
+    public ColliderPart Part { get; }
+}
+
+/// <summary>The presence of one enabled collider in a world: its shapes on the body that carries it.</summary>
+internal sealed class ColliderPart
+{
+    public ColliderPart(Collider collider, PhysicsBody body)
+    {
+        Collider = collider;
+        Body = body;
+        Id = collider.GetInstanceID();
+    }
+
+    public readonly Collider Collider;
+    public readonly PhysicsBody Body;
+    public readonly int Id;
+    public readonly List<RigidBodyShape> Shapes = new(1);
+    /// <summary>The object's layer and the trigger flag, read at build time and refreshed before each step.</summary>
+    public int Layer;
+    public bool IsTrigger;
+    public PhysicsMaterial Material = PhysicsMaterial.Default;
+    public bool Attached;
+}

@@ -1,0 +1,199 @@
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>A set of the 32 physics layers, one bit per layer. Converts to and from int.</summary>
+[Serializable]
+public struct LayerMask : IEquatable<LayerMask>
+{
+    public int m_Mask;
+
+    public LayerMask(int mask) => m_Mask = mask;
+
+    public int value
+    {
+        readonly get => m_Mask;
+        set => m_Mask = value;
+    }
+
+    public static implicit operator int(LayerMask mask) => mask.m_Mask;
+    public static implicit operator LayerMask(int mask) => new(mask);
+
+    /// <summary>The mask of the named layers. Unknown names are skipped, as common engines do.</summary>
+    public static int GetMask(params string[] layerNames)
+    {
+        ArgumentNullException.ThrowIfNull(layerNames);
+        int mask = 0;
+        foreach (string n in layerNames)
+        {
+            int layer = NameToLayer(n);
+            if (layer >= 0) mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    /// <summary>The number of the named layer, or -1 when no layer has that name.</summary>
+    public static int NameToLayer(string layerName) => PhysicsSystem.Of(EngineContext.Current).Layers.NameToLayer(layerName);
+
+    /// <summary>The name of a layer number; empty for an unnamed layer.</summary>
+    public static string LayerToName(int layer) => PhysicsSystem.Of(EngineContext.Current).Layers.LayerToName(layer);
+
+    public readonly bool Contains(int layer) => layer is >= 0 and < 32 && (m_Mask & (1 << layer)) != 0;
+
+    public readonly bool Equals(LayerMask other) => m_Mask == other.m_Mask;
+    public override readonly bool Equals(object? obj) => obj is LayerMask m && Equals(m);
+    public override readonly int GetHashCode() => m_Mask;
+    public static bool operator ==(LayerMask a, LayerMask b) => a.m_Mask == b.m_Mask;
+    public static bool operator !=(LayerMask a, LayerMask b) => a.m_Mask != b.m_Mask;
+    public override readonly string ToString() => $"LayerMask(0x{m_Mask:X8})";
+}
+
+/// <summary>
+/// The 32 named layers and which pairs of layers collide, read once per game from
+/// content/Resources/Settings/Layers.json:
+/// <code>{ "formatVersion": 1, "layers": { "0": "Default", "6": "Level", ... }, "ignoreCollisions": [["Bullet", "Bullet"]] }</code>
+/// Layers not named in the file have no name; every pair collides unless it is listed.
+/// </summary>
+public sealed class PhysicsLayers
+{
+    public const int Count = 32;
+    public const int SupportedFormatVersion = 1;
+
+    private readonly string[] _names = new string[Count];
+    // Bit j of _collides[i]: layer i collides with layer j. Kept symmetric.
+    private readonly uint[] _collides = new uint[Count];
+
+    public PhysicsLayers()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            _names[i] = "";
+            _collides[i] = uint.MaxValue;
+        }
+        _names[0] = "Default";
+        _names[1] = "TransparentFX";
+        _names[2] = "Ignore Raycast";
+        _names[4] = "Water";
+        _names[5] = "UI";
+    }
+
+    /// <summary>The layer of the "Ignore Raycast" name, left out of queries that give no mask.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    public static PhysicsLayers Load(string file)
+    {
+        var layers = new PhysicsLayers();
+        if (!File.Exists(file)) return layers;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(file, "$", $"the file is not valid JSON ({e.Message})", e);
+        }
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"formatVersion\" and \"layers\"");
+            if (!root.TryGetProperty("formatVersion", out JsonElement version) || version.ValueKind != JsonValueKind.Number)
+                throw new ContentException(file, "$.formatVersion", "missing format version (a number)");
+            if (version.GetInt32() != SupportedFormatVersion)
+                throw new ContentException(file, "$.formatVersion", $"format version {version.GetRawText()} is not supported (expected {SupportedFormatVersion})");
+            foreach (JsonProperty p in root.EnumerateObject())
+            {
+                switch (p.Name)
+                {
+                    case "formatVersion": break;
+                    case "layers": layers.ReadNames(file, p.Value); break;
+                    case "ignoreCollisions": layers.ReadIgnores(file, p.Value); break;
+                    default: throw new ContentException(file, "$." + p.Name, "unknown field (expected \"formatVersion\", \"layers\" or \"ignoreCollisions\")");
+                }
+            }
+        }
+        return layers;
+    }
+
+    private void ReadNames(string file, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$.layers", "expected an object from layer numbers to names");
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < Count; i++) if (_names[i].Length > 0) seen[_names[i]] = i;
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            string path = $"$.layers[\"{p.Name}\"]";
+            if (!int.TryParse(p.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int layer) || layer >= Count)
+                throw new ContentException(file, path, "a layer number must be 0 to 31");
+            if (p.Value.ValueKind != JsonValueKind.String) throw new ContentException(file, path, "a layer name must be a text");
+            string name = p.Value.GetString()!;
+            if (seen.TryGetValue(name, out int other) && other != layer && name.Length > 0)
+                throw new ContentException(file, path, $"the name \"{name}\" is already given to layer {other}");
+            if (_names[layer].Length > 0) seen.Remove(_names[layer]);
+            _names[layer] = name;
+            if (name.Length > 0) seen[name] = layer;
+        }
+    }
+
+    private void ReadIgnores(string file, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw new ContentException(file, "$.ignoreCollisions", "expected a list of pairs of layer names");
+        int index = 0;
+        foreach (JsonElement pair in e.EnumerateArray())
+        {
+            string path = $"$.ignoreCollisions[{index}]";
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() != 2)
+                throw new ContentException(file, path, "expected a pair of layer names, e.g. [\"Bullet\", \"Bullet\"]");
+            int a = ResolveLayer(file, path + "[0]", pair[0]);
+            int b = ResolveLayer(file, path + "[1]", pair[1]);
+            SetCollides(a, b, false);
+            index++;
+        }
+    }
+
+    private int ResolveLayer(string file, string path, JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int n) && n is >= 0 and < Count) return n;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            int layer = NameToLayer(e.GetString()!);
+            if (layer >= 0) return layer;
+            throw new ContentException(file, path, $"no layer is named \"{e.GetString()}\"");
+        }
+        throw new ContentException(file, path, "expected a layer name or a layer number 0 to 31");
+    }
+
+    public int NameToLayer(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return -1;
+        for (int i = 0; i < Count; i++) if (_names[i] == name) return i;
+        return -1;
+    }
+
+    public string LayerToName(int layer) => layer is >= 0 and < Count ? _names[layer] : "";
+
+    public bool Collides(int a, int b) => (_collides[a & 31] & (1u << (b & 31))) != 0;
+
+    /// <summary>The layers that collide with <paramref name="layer"/>, as a mask.</summary>
+    public int CollisionMaskOf(int layer) => (int)_collides[layer & 31];
+
+    public void SetCollides(int a, int b, bool collide)
+    {
+        if ((uint)a >= Count) throw new ArgumentOutOfRangeException(nameof(a), a, "A layer number is 0 to 31.");
+        if ((uint)b >= Count) throw new ArgumentOutOfRangeException(nameof(b), b, "A layer number is 0 to 31.");
+        if (collide)
+        {
+            _collides[a] |= 1u << b;
+            _collides[b] |= 1u << a;
+        }
+        else
+        {
+            _collides[a] &= ~(1u << b);
+            _collides[b] &= ~(1u << a);
+        }
+        Version++;
+    }
+
+    /// <summary>Bumped at every matrix change, so that worlds can drop contacts the matrix no longer allows.</summary>
+    internal int Version { get; private set; }
+}
