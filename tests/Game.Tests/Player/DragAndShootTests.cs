@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Controls;
+
+namespace Game.Tests.PlayerControls;
+
+public sealed class DragAndShootTests
+{
+    sealed class Recorder
+    {
+        public readonly List<string> Calls = new();
+        public readonly List<(Vector3 start, Vector3 end)> Presses = new();
+        public (Vector3 start, Vector3 end) Down, Up;
+
+        public Recorder(DragAndShoot drag)
+        {
+            drag.OnInputDown += (s, e) => { Calls.Add("down"); Down = (s, e); };
+            drag.OnInputPress += (s, e) => { Calls.Add("press"); Presses.Add((s, e)); };
+            drag.OnInputUp += (s, e) => { Calls.Add("up"); Up = (s, e); };
+        }
+    }
+
+    static DragAndShoot Make(DragPointType type, Action<DragAndShoot>? author = null)
+    {
+        GameObject go = Authoring.Inactive("DragAndShoot");
+        var drag = go.AddComponent<DragAndShoot>();
+        Authoring.Set(drag, "_dragPointType", type);
+        author?.Invoke(drag);
+        go.SetActive(true);
+        return drag;
+    }
+
+    static Vector3 World(Vector2 screen) => DragAndShoot.PositionNormilize(new Vector3(screen.X, screen.Y, 0f));
+
+    [Fact]
+    public void Screen_points_land_on_the_play_plane()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(2f, 3f, -10f));
+
+        Vector3 centre = World(new Vector2(540f, 960f));
+        Vector3 right = World(new Vector2(800f, 960f));
+
+        Assert.Equal(2f, centre.X, 4);
+        Assert.Equal(3f, centre.Y, 4);
+        Assert.Equal(0f, centre.Z, 4);
+        Assert.True(right.X > centre.X);
+        Assert.Equal(0f, right.Z, 4);
+    }
+
+    [Fact]
+    public void First_tap_pair_starts_at_zero_length_and_then_follows_the_finger()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(0f, 0f, -10f));
+        var rec = new Recorder(Make(DragPointType.UIDot));
+        Vector2 a = new(400f, 900f), b = new(300f, 700f);
+
+        host.PointerDown(a);
+        host.Step();
+        Assert.Equal(new[] { "down", "press" }, rec.Calls);
+        Assert.Equal(World(a), rec.Down.start);
+        Assert.Equal(Vector3.Zero, rec.Down.end);           // the end point is the old one until the hold step
+        Assert.Equal(World(a), rec.Presses[0].start);
+        Assert.Equal(World(a), rec.Presses[0].end);         // a zero-length pair: the receiver aims nowhere yet
+
+        host.PointerMove(b);
+        host.Step();
+        host.PointerUp(b);
+        host.Step();
+
+        Assert.Equal(new[] { "down", "press", "press", "up" }, rec.Calls);
+        Assert.Equal((World(a), World(b)), rec.Presses[1]);
+        Assert.Equal((World(a), World(b)), rec.Up);
+    }
+
+    [Fact]
+    public void Without_first_tap_the_dot_is_the_start_point()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(0f, 0f, -10f));
+        var dot = new GameObject("Dot").transform;
+        dot.position = new Vector3(540f, 400f, 0f);
+        var rec = new Recorder(Make(DragPointType.UIDot, d =>
+        {
+            Authoring.Set(d, "_useFirstTapPosition", false);
+            Authoring.Set(d, "_centerUIPosition", dot);
+        }));
+
+        host.Drag(new Vector2(700f, 800f), new Vector2(600f, 300f), frames: 3);
+
+        Vector3 anchor = World(new Vector2(540f, 400f));
+        Assert.Equal((anchor, World(new Vector2(700f, 800f))), rec.Down);
+        Assert.All(rec.Presses, p => Assert.Equal(anchor, p.start));
+        Assert.Equal((anchor, World(new Vector2(600f, 300f))), rec.Up);
+    }
+
+    [Fact]
+    public void Joystick_start_and_end_are_both_the_stick_deflection()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(0f, 0f, -10f));
+        GameObject stickGo = Authoring.Inactive("Stick");
+        stickGo.transform.position = new Vector3(540f, 300f, 0f);
+        var stick = stickGo.AddComponent<Joystick>();
+        Authoring.Set(stick, "_radius", 100f);
+        var dot = new GameObject("Dot");
+        var rec = new Recorder(Make(DragPointType.Joystick, d =>
+        {
+            Authoring.Set(d, "_joystick", stick);
+            Authoring.Set(d, "_centerUIPosition", dot.transform);
+        }));
+
+        Assert.True(stickGo.activeSelf);                    // the joystick type shows its stick and hides the dot
+        Assert.False(dot.activeSelf);
+
+        host.PointerDown(new Vector2(590f, 300f));
+        host.Step();
+        host.PointerMove(new Vector2(540f, 100f));          // twice the radius below: kept on the unit circle
+        host.Step();
+        host.PointerUp();
+        host.Step();
+
+        Assert.Equal((new Vector3(0.5f, 0f, 0f), new Vector3(0.5f, 0f, 0f)), rec.Down);
+        Assert.Equal((new Vector3(0f, -1f, 0f), new Vector3(0f, -1f, 0f)), rec.Presses[1]);
+        Assert.Equal(rec.Presses[1], rec.Up);
+    }
+
+    [Fact]
+    public void Scene_object_centre_is_read_at_every_press_and_a_missing_one_only_warns()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(0f, 0f, -10f));
+        var centre = new GameObject("Centre") { tag = "DragCenter" };
+        centre.transform.position = new Vector3(1f, 2f, 0f);
+        var rec = new Recorder(Make(DragPointType.SceneObject, d => Authoring.Set(d, "_tag", "DragCenter")));
+
+        host.Tap(new Vector2(100f, 100f));
+        centre.transform.position = new Vector3(-3f, 1f, 0f);
+        host.Tap(new Vector2(100f, 100f));
+
+        Assert.Equal(new Vector3(1f, 2f, 0f), rec.Presses[0].start);
+        Assert.Equal(new Vector3(-3f, 1f, 0f), rec.Presses[^1].start);
+
+        var lost = new Recorder(Make(DragPointType.SceneObject, d => Authoring.Set(d, "_tag", "Nowhere")));
+        Assert.True(host.Context.Log.Contains(LogType.Warning, "Not Find Drag Center Point"));
+        host.Tap(new Vector2(100f, 100f));
+        Assert.Equal(Vector3.Zero, lost.Down.start);
+    }
+}
