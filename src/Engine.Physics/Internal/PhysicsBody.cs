@@ -133,16 +133,14 @@ internal sealed class PhysicsBody
         for (int i = 0; i < Parts.Count; i++) World.DetachShapes(Parts[i]);
         Com = Rigidbody is null ? Vector3.Zero : ComputeCom();
         BuiltScale = Transform.lossyScale;
+        // The Jitter position is the centre of mass: place it before the shapes go into the tree.
+        Quaternion rot = J.Data.Orientation;
+        J.Position = ComPositionFor(Transform.position, rot);
         for (int i = 0; i < Parts.Count; i++)
         {
             BuildPart(Parts[i]);
             World.AttachShapes(Parts[i]);
         }
-        // The Jitter position is the centre of mass: place it for the current pivot.
-        ref RigidBodyData d = ref J.Data;
-        Quaternion rot = d.Orientation;
-        Vector3 pivot = Transform.position;
-        J.Position = ComPositionFor(pivot, rot);
         UpdateMass();
     }
 

@@ -317,8 +317,33 @@ internal sealed partial class PhysicsWorld : IDisposable
             b.J.Orientation = rot;
             b.J.Position = b.ComPositionFor(t.position, rot);
         }
+        RefreshProxies(b);
         // A body moved by hand loses its touching contacts; triggers are tested again by overlap.
         EndContactPairsOf(b);
+    }
+
+    /// <summary>
+    /// Jitter refits tree nodes only for awake bodies and only at the end of a step: a body moved by hand
+    /// would be missed by queries and pair finding until then (static ones, for good). Re-insert the shapes
+    /// that left their node's box.
+    /// </summary>
+    private void RefreshProxies(PhysicsBody b)
+    {
+        DynamicTree tree = J.DynamicTree;
+        for (int k = 0; k < b.Parts.Count; k++)
+        {
+            List<RigidBodyShape> shapes = b.Parts[k].Shapes;
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                RigidBodyShape s = shapes[i];
+                int node = ((IDynamicTreeProxy)s).NodePtr;
+                if (s.RigidBody is null || node < 0) continue;
+                if (tree.Nodes[node].ExpandedBox.Contains(s.WorldBoundingBox)) continue;
+                bool active = tree.IsActive(s);
+                tree.RemoveProxy(s);
+                tree.AddProxy(s, active);
+            }
+        }
     }
 
     /// <summary>Kinematic moves become velocities; forces and gravity wait for Jitter's sub-steps.</summary>
