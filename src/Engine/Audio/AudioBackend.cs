@@ -1,0 +1,105 @@
+namespace Engine;
+
+/// <summary>
+/// Plays voices for the audio sources of one running game. A voice is one playback of one clip; the backend says
+/// how far it has got and whether it still plays. The desktop host plugs in a device backend; without one the
+/// silent backend keeps time.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>Starts a voice at <paramref name="startTime"/> seconds into the clip; returns its handle (never 0).</summary>
+    int Start(AudioClip clip, float volume, float pitch, bool loop, float startTime);
+    void Stop(int voice);
+    void SetPaused(int voice, bool paused);
+    /// <summary>Volume already includes the source's mute and the listener's volume.</summary>
+    void SetParameters(int voice, float volume, float pitch, bool loop);
+    bool IsPlaying(int voice);
+    /// <summary>Seconds into the clip.</summary>
+    float GetTime(int voice);
+    /// <summary>Once per frame with the real time that passed; finished voices end here.</summary>
+    void Update(float unscaledDeltaTime);
+    void Shutdown();
+}
+
+/// <summary>No device: voices advance with real time (times their pitch) and end after their clip's length.</summary>
+public sealed class SilentAudioBackend : IAudioBackend
+{
+    private struct Voice
+    {
+        public int id;
+        public float time, length, pitch;
+        public bool loop, paused;
+    }
+
+    private readonly List<Voice> _voices = new();
+    private int _nextId;
+
+    public int Start(AudioClip clip, float volume, float pitch, bool loop, float startTime)
+    {
+        int id = ++_nextId;
+        if (id == 0) id = ++_nextId;
+        _voices.Add(new Voice { id = id, time = Math.Clamp(startTime, 0f, clip.length), length = clip.length, pitch = pitch, loop = loop });
+        return id;
+    }
+
+    private int Find(int voice)
+    {
+        for (int i = 0; i < _voices.Count; i++) if (_voices[i].id == voice) return i;
+        return -1;
+    }
+
+    public void Stop(int voice)
+    {
+        int i = Find(voice);
+        if (i >= 0) _voices.RemoveAt(i);
+    }
+
+    public void SetPaused(int voice, bool paused)
+    {
+        int i = Find(voice);
+        if (i < 0) return;
+        Voice v = _voices[i];
+        v.paused = paused;
+        _voices[i] = v;
+    }
+
+    public void SetParameters(int voice, float volume, float pitch, bool loop)
+    {
+        int i = Find(voice);
+        if (i < 0) return;
+        Voice v = _voices[i];
+        v.pitch = pitch;
+        v.loop = loop;
+        _voices[i] = v;
+    }
+
+    public bool IsPlaying(int voice) => Find(voice) >= 0;
+
+    public float GetTime(int voice)
+    {
+        int i = Find(voice);
+        return i < 0 ? 0f : _voices[i].time;
+    }
+
+    public void Update(float unscaledDeltaTime)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            Voice v = _voices[i];
+            if (v.paused) continue;
+            v.time += unscaledDeltaTime * MathF.Abs(v.pitch);
+            if (v.time >= v.length)
+            {
+                if (!v.loop || v.length <= 0f)
+                {
+                    _voices.RemoveAt(i);
+                    continue;
+                }
+                v.time %= v.length;
+            }
+            _voices[i] = v;
+        }
+    }
+
+    public void Shutdown() => _voices.Clear();
+}

@@ -1,0 +1,216 @@
+namespace Engine;
+
+/// <summary>
+/// Plays a clip: <see cref="Play"/> restarts it, <see cref="PlayOneShot"/> layers extra voices. Sound runs on real
+/// time, whatever the time scale. Disabling or destroying the source stops its voices.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    public AudioClip? clip;
+    [SerializeField] private float _volume = 1f;
+    [SerializeField] private float _pitch = 1f;
+    public bool loop;
+    public bool mute;
+    public bool playOnAwake = true;
+    public float spatialBlend;
+    public int priority = 128;
+    public bool ignoreListenerPause;
+
+    private int _voice;
+    private bool _paused;
+    private readonly List<int> _oneShots = new(0);
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = Mathf.Clamp01(value);
+    }
+
+    public float pitch
+    {
+        get => _pitch;
+        set => _pitch = value;
+    }
+
+    private static AudioSystem Audio => AudioSystem.Current;
+
+    internal override void EngineOnEnable()
+    {
+        Audio.Sources.Add(this);
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    internal override void EngineOnDisable()
+    {
+        StopAll();
+        Audio.Sources.Remove(this);
+    }
+
+    public bool isPlaying
+    {
+        get
+        {
+            IAudioBackend backend = Audio.Backend;
+            if (_voice != 0 && !_paused && backend.IsPlaying(_voice)) return true;
+            for (int i = 0; i < _oneShots.Count; i++) if (backend.IsPlaying(_oneShots[i])) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Seconds into the clip of the main voice.</summary>
+    public float time
+    {
+        get => _voice != 0 ? Audio.Backend.GetTime(_voice) : 0f;
+        set
+        {
+            if (clip is null) return;
+            bool wasPlaying = _voice != 0 && Audio.Backend.IsPlaying(_voice);
+            if (!wasPlaying) return;
+            Audio.Backend.Stop(_voice);
+            _voice = Audio.Backend.Start(clip, EffectiveVolume(1f), _pitch, loop, value);
+        }
+    }
+
+    public void Play()
+    {
+        if (clip is null)
+        {
+            Debug.LogWarning($"AudioSource on '{name}' has no clip to play.", this);
+            return;
+        }
+        if (!isActiveAndEnabled)
+        {
+            Debug.LogWarning($"Can not play a disabled audio source ('{name}').", this);
+            return;
+        }
+        IAudioBackend backend = Audio.Backend;
+        if (_voice != 0) backend.Stop(_voice);
+        _voice = backend.Start(clip, EffectiveVolume(1f), _pitch, loop, 0f);
+        _paused = false;
+    }
+
+    public void PlayDelayed(float delay) => Play();
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot is null || !isActiveAndEnabled) return;
+        IAudioBackend backend = Audio.Backend;
+        for (int i = _oneShots.Count - 1; i >= 0; i--) if (!backend.IsPlaying(_oneShots[i])) _oneShots.RemoveAt(i);
+        _oneShots.Add(backend.Start(oneShot, EffectiveVolume(volumeScale), _pitch, false, 0f));
+    }
+
+    public void Stop()
+    {
+        if (_voice != 0) Audio.Backend.Stop(_voice);
+        _voice = 0;
+        _paused = false;
+    }
+
+    public void Pause()
+    {
+        if (_voice == 0 || _paused) return;
+        _paused = true;
+        Audio.Backend.SetPaused(_voice, true);
+    }
+
+    public void UnPause()
+    {
+        if (!_paused) return;
+        _paused = false;
+        Audio.Backend.SetPaused(_voice, false);
+    }
+
+    private void StopAll()
+    {
+        IAudioBackend backend = Audio.Backend;
+        Stop();
+        for (int i = 0; i < _oneShots.Count; i++) backend.Stop(_oneShots[i]);
+        _oneShots.Clear();
+    }
+
+    internal float EffectiveVolume(float scale) => mute ? 0f : _volume * scale * AudioListener.volume;
+
+    /// <summary>Carries changes of volume, pitch, loop and mute to the playing voice.</summary>
+    internal void Sync(IAudioBackend backend)
+    {
+        if (_voice == 0) return;
+        if (!backend.IsPlaying(_voice))
+        {
+            if (!_paused) _voice = 0;
+            return;
+        }
+        backend.SetParameters(_voice, EffectiveVolume(1f), _pitch, loop);
+    }
+
+    internal void ForgetVoices()
+    {
+        _voice = 0;
+        _oneShots.Clear();
+    }
+}
+
+/// <summary>The ears of the scene, and the master volume and pause of the running game.</summary>
+public sealed class AudioListener : Behaviour
+{
+    public static float volume
+    {
+        get => AudioSystem.Current.MasterVolume;
+        set => AudioSystem.Current.MasterVolume = Mathf.Clamp01(value);
+    }
+
+    public static bool pause
+    {
+        get => AudioSystem.Current.Paused;
+        set => AudioSystem.Current.SetPaused(value);
+    }
+}
+
+/// <summary>The sound of one running game: its backend, sources, master volume and pause.</summary>
+public sealed class AudioSystem : IEngineSystem
+{
+    private readonly EngineContext _context;
+    private IAudioBackend _backend = new SilentAudioBackend();
+
+    private AudioSystem(EngineContext context) => _context = context;
+
+    public static AudioSystem Of(EngineContext context) => context.GetSystem<AudioSystem>() ?? Create(context);
+    private static AudioSystem Create(EngineContext context) => context.GetOrAddSystem(() => new AudioSystem(context));
+    public static AudioSystem Current => Of(EngineContext.Current);
+
+    internal readonly SlotList<AudioSource> Sources = new();
+
+    /// <summary>The backend in use; replacing it drops the voices of the old one.</summary>
+    public IAudioBackend Backend
+    {
+        get => _backend;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (ReferenceEquals(value, _backend)) return;
+            _backend.Shutdown();
+            for (int i = 0; i < Sources.Count; i++) Sources[i]?.ForgetVoices();
+            _backend = value;
+        }
+    }
+
+    public float MasterVolume { get; set; } = 1f;
+    public bool Paused { get; private set; }
+
+    internal void SetPaused(bool paused) => Paused = paused;
+
+    void IEngineSystem.OnEndOfFrame()
+    {
+        if (!Paused) _backend.Update(_context.Time.unscaledDeltaTime);
+        Sources.BeginWalk();
+        try
+        {
+            for (int i = 0; i < Sources.Count; i++) Sources[i]?.Sync(_backend);
+        }
+        finally
+        {
+            Sources.EndWalk();
+        }
+    }
+
+    void IEngineSystem.OnShutdown() => _backend.Shutdown();
+}
