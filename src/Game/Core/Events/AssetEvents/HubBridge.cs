@@ -1,0 +1,25 @@
+using Engine;
+
+namespace Quillmoor.Core.Events.AssetEvents;
+
+/// <summary>Lets an authored object raise one of the game's main events.</summary>
+public sealed class MainEventSender : MonoBehaviour
+{
+    [SerializeField] MainEnumEvent _event;
+
+    public void Send() => EventManager.Invoke(_event);
+}
+
+/// <summary>An authored shared value.</summary>
+public abstract class GameVariableBase<T> : ScriptableObject
+{
+    public T? Value;
+}
+
+public sealed class IntVariable : GameVariableBase<int>
+{
+}
+
+public sealed class FloatVariable : GameVariableBase<float>
+{
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using Quillmoor.Modules.Saving;
+
+namespace Quillmoor.Core.Runtime.Game;
+
+/// <summary>A few persistent values shared across the game.</summary>
+public static class GlobalParameters
+{
+    public const string SkinIDKey = "SkinIDG";
+    public const string DoubleLevelNumberKey = "LEVELNUM";
+    public const string AttemptCountKeyPrefix = "ATTEMPT_COUNT_";
+
+    public static int SkinID
+    {
+        get => SaveManager.Load(SkinIDKey, 0);
+        set => SaveManager.Save(SkinIDKey, value);
+    }
+
+    /// <summary>The level number shown to the player; stored as text.</summary>
+    public static double DoubleLevelNumber
+    {
+        get => ParseStored(DoubleLevelNumberKey, "1");
+        set => SaveManager.Save(DoubleLevelNumberKey, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Attempts at the older level manager's current level.</summary>
+    public static int AttemptCount
+    {
+        get => SaveManager.Load(AttemptCountKeyPrefix + LegacyLevelIndexText, 0);
+        set => SaveManager.Save(AttemptCountKeyPrefix + LegacyLevelIndexText, value);
+    }
+
+    // The older controller keeps its own index; the counters follow it whether or not it runs.
+    static string LegacyLevelIndexText => Levels.LegacyLevelManager.LevelIndex.ToString(CultureInfo.InvariantCulture);
+
+    internal static double ParseStored(string key, string fallback)
+    {
+        string text = SaveManager.Load(key, fallback);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
+        throw new FormatException($"The stored value under \"{key}\" is not a number: \"{text}\".");
+    }
+}
+
+/// <summary>Play and win counters, stored as text of decimal numbers.</summary>
+public static class PlayerStats
+{
+    public const string PlaysCountKey = "PlaysCount";
+    public const string WinsCountKey = "WinsCount";
+
+    public static double PlaysCount
+    {
+        get => GlobalParameters.ParseStored(PlaysCountKey, "0");
+        set => SaveManager.Save(PlaysCountKey, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static double WinsCount
+    {
+        get => GlobalParameters.ParseStored(WinsCountKey, "0");
+        set => SaveManager.Save(WinsCountKey, value.ToString(CultureInfo.InvariantCulture));
+    }
+}

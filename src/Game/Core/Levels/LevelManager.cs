@@ -1,0 +1,153 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core.Runtime.Loading;
+using Quillmoor.Modules.Saving;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+/// <summary>
+/// The persistent level sequence and its loading. The sequence is tutorial-then-main; past the last main level it
+/// goes back to the first main level, so the tutorial is never replayed.
+/// </summary>
+public static class LevelManager
+{
+    public const string LevelIndexSaveKey = "LevelIndexSaveKey";
+    public const string LevelIndexPassedSaveKey = "LevelIndexPassedSaveKey";
+    public const string LastOpenedLevelIndexSaveKey = "LastOpenedLevelIndex";
+
+    static int? _levelIndex;
+    static int? _levelIndexPassed;
+    // Process-wide: only the first load of a run has no level in place to clean up.
+    static bool _isNeedCleanup;
+
+    public static bool IsLoading { get; private set; }
+
+    public static event Action<int>? LevelIndexChanged;
+    public static event Action<int>? LevelIndexPassedChanged;
+    public static event Action? LevelLoaded;
+
+    public static int LevelIndex
+    {
+        get => _levelIndex ??= SaveManager.Load(LevelIndexSaveKey, 0);
+        set
+        {
+            _levelIndex = value;
+            LevelIndexChanged?.Invoke(value);
+            SaveManager.Save(LevelIndexSaveKey, value);
+        }
+    }
+
+    /// <summary>Levels passed in total; it never wraps.</summary>
+    public static int LevelIndexPassed
+    {
+        get => _levelIndexPassed ??= SaveManager.Load(LevelIndexPassedSaveKey, 0);
+        set
+        {
+            _levelIndexPassed = value;
+            LevelIndexPassedChanged?.Invoke(value);
+            SaveManager.Save(LevelIndexPassedSaveKey, value);
+        }
+    }
+
+    /// <summary>The highest index ever requested; read from the store each time.</summary>
+    public static int LastOpenedLevelIndex
+    {
+        get => SaveManager.Load(LastOpenedLevelIndexSaveKey, 0);
+        private set => SaveManager.Save(LastOpenedLevelIndexSaveKey, value);
+    }
+
+    public static bool IsTutorialLevel => LevelIndex < LevelsConfig.Instance.Tutorial.Count;
+
+    public static LevelDataBase GetLevelData(int levelIndex)
+    {
+        if (levelIndex < 0) throw new ArithmeticException($"Level index {levelIndex} is negative.");
+        LevelsConfig config = LevelsConfig.Instance;
+        int tutorial = config.Tutorial.Count;
+        if (levelIndex < tutorial) return config.Tutorial[levelIndex];
+        int main = config.Main.Count;
+        if (main == 0)
+            throw new InvalidOperationException($"LevelsConfig has no main levels, so level index {levelIndex} (past the {tutorial} tutorial levels) has no level.");
+        // Single precision, as stored indices have always been wrapped; clamped below M so that rounding at very
+        // large indices cannot step past the end of the list.
+        float past = levelIndex - tutorial;
+        float wrapped = past - MathF.Floor(past / main) * main;
+        int entry = (int)Math.Clamp(wrapped, 0f, main - 1);
+        return config.Main[entry];
+    }
+
+    public static int ClampLevelIndex(int levelIndex)
+    {
+        if (levelIndex < 0) levelIndex = 0;
+        LastOpenedLevelIndex = Math.Max(levelIndex, LastOpenedLevelIndex);
+        LevelsConfig config = LevelsConfig.Instance;
+        int tutorial = config.Tutorial.Count;
+        return levelIndex - tutorial < config.Main.Count ? levelIndex : tutorial;
+    }
+
+    public static void UnlockNextLevel()
+    {
+        LevelIndex = ClampLevelIndex(LevelIndex + 1);
+        LevelIndexPassed = LevelIndexPassed + 1;
+    }
+
+    public static void LoadNextLevel()
+    {
+        LevelIndex = ClampLevelIndex(LevelIndex + 1);
+        LoadLevel(LevelIndex);
+    }
+
+    public static void LoadPreviousLevel()
+    {
+        LevelIndex = ClampLevelIndex(LevelIndex - 1);
+        LoadLevel(LevelIndex);
+    }
+
+    public static void RestartLevel() => LoadLevel(LevelIndex);
+
+    /// <summary>Builds the level of <paramref name="levelIndex"/> behind the splash curtain.</summary>
+    public static void LoadLevel(int levelIndex)
+    {
+        if (IsLoading) throw new InvalidOperationException("level still loading");
+        LevelDataBase data = GetLevelData(levelIndex);
+        IReadOnlyList<LevelGeneratorBase> generators = LevelGeneratorBase.Active;
+        if (generators.Count == 0) throw new NullReferenceException("no one level generators on scene");
+        if (generators.Count > 1) Debug.LogWarning("only one level generator using, other was ignored");
+        LevelGeneratorBase generator = generators[0];
+
+        IsLoading = true;
+        var operation = new LevelLoadAsyncOperation(Load(generator, data), OnLoaded);
+        ProjectContext.Instance!.SplashScreen.Execute(new ILevelLoadAsyncOperation[] { operation });
+    }
+
+    static IEnumerator Load(LevelGeneratorBase generator, LevelDataBase data)
+    {
+        if (_isNeedCleanup)
+        {
+            yield return generator.CleanUp().Invoke();
+            _isNeedCleanup = true;
+            yield return generator.Generate(data).Invoke();
+        }
+        else
+        {
+            _isNeedCleanup = true;
+            yield return generator.Generate(data).Invoke();
+        }
+    }
+
+    static void OnLoaded()
+    {
+        IsLoading = false;
+        LevelLoaded?.Invoke();
+    }
+
+    internal static void ResetForTests()
+    {
+        _levelIndex = null;
+        _levelIndexPassed = null;
+        _isNeedCleanup = false;
+        IsLoading = false;
+        LevelIndexChanged = null;
+        LevelIndexPassedChanged = null;
+        LevelLoaded = null;
+    }
+}
