@@ -55,8 +55,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Context = new EngineContext(options.Engine);
-            string fonts = Path.Combine(options.Engine.ContentRoot, "Fonts");
-            _frame = new FrameRenderer(fonts, msg => Debug.LogWarning(msg));
+            _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg));
             _model = new ModelPresenter();
             Presenter = _model;
             UpdateScreen();

@@ -77,5 +77,32 @@ public class WindowTests
         }
     }
 
+    /// <summary>A scripted click travels raylib's event queue, the letterbox and the engine's event system.</summary>
+    [DisplayFact]
+    public void A_scripted_click_on_the_toggle_switches_it_off_in_a_letterboxed_window()
+    {
+        string script = Path.Combine(Path.GetTempPath(), $"qm-click-{Environment.ProcessId}.txt");
+        // The toggle spans canvas x 80..260 and y 1270..1360 (origin bottom-left).
+        File.WriteAllText(script, "5 down 170 1315\n7 up\n");
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+                WindowWidth = 700, WindowHeight = 900,
+                HiddenWindow = true,
+                Frames = 10,
+                ScriptPath = script,
+            });
+            SceneManager.LoadScene("DesktopTest");
+            Assert.Equal(0, host.Run());
+            Assert.False(GameObject.Find("Sound toggle")!.GetComponent<Toggle>()!.isOn);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
+using Font = Raylib_cs.Font;
+
 using Color = Raylib_cs.Color;
 
 internal enum ImageShape { Rectangle, Rounded, Circle }
@@ -25,9 +27,9 @@ internal struct ImageDraw
 }
 
 /// <summary>
-/// Immediate drawing of the canvas: the 1080x1920 reference space mapped into the letterbox by a 2D
-/// camera, and clipped to it. Shapes, images and labels share raylib's default shader, so they batch
-/// in drawing order.
+/// Immediate drawing of a canvas in its own units (top-left origin, y down here), mapped into the
+/// letterboxed view area by a 2D camera and clipped to it. Shapes, images and labels share raylib's
+/// default shader, so they batch in drawing order.
 /// </summary>
 internal sealed unsafe class CanvasRenderer : IDisposable
 {
@@ -36,17 +38,38 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     readonly TextLayout _layout = new();
     readonly List<Rectangle> _clips = new();
     Letterbox _box;
+    float _pixelsPerUnit = 1f;
 
     public Letterbox Box => _box;
 
-    public void Begin(in Letterbox box)
+    /// <summary>Size of the view area in canvas units.</summary>
+    public Vector2 Size => new(_box.Width / _pixelsPerUnit, _box.Height / _pixelsPerUnit);
+
+    /// <summary>Starts drawing a canvas whose units are <paramref name="pixelsPerUnit"/> window pixels.</summary>
+    public void Begin(in Letterbox box, float pixelsPerUnit)
     {
         _box = box;
+        _pixelsPerUnit = MathF.Max(1e-4f, pixelsPerUnit);
         _clips.Clear();
-        Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, box.Scale));
-        _clips.Add(new Rectangle(0, 0, Letterbox.ReferenceWidth, Letterbox.ReferenceHeight));
+        Raylib.BeginMode2D(new Camera2D(new Vector2(box.X, box.Y), Vector2.Zero, 0f, _pixelsPerUnit));
+        Vector2 size = Size;
+        _clips.Add(new Rectangle(0, 0, size.X, size.Y));
         ApplyClip();
     }
+
+    /// <summary>The 1080x1920 reference canvas.</summary>
+    public void Begin(in Letterbox box) => Begin(box, box.Scale);
+
+    /// <summary>Turns what follows by <paramref name="degreesClockwise"/> about a point (canvas units).</summary>
+    public void PushRotation(Vector2 pivot, float degreesClockwise)
+    {
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        Rlgl.Rotatef(degreesClockwise, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+    }
+
+    public void PopRotation() => Rlgl.PopMatrix();
 
     public void End()
     {
@@ -74,11 +97,13 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     void ApplyClip()
     {
         Rectangle c = _clips[^1];
-        Vector2 a = _box.CanvasToWindow(new Vector2(c.X, c.Y));
-        Vector2 b = _box.CanvasToWindow(new Vector2(c.X + c.Width, c.Y + c.Height));
+        Vector2 a = ToWindow(new Vector2(c.X, c.Y));
+        Vector2 b = ToWindow(new Vector2(c.X + c.Width, c.Y + c.Height));
         int x = (int)MathF.Floor(a.X), y = (int)MathF.Floor(a.Y);
         Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(b.X) - x), Math.Max(0, (int)MathF.Ceiling(b.Y) - y));
     }
+
+    Vector2 ToWindow(Vector2 canvas) => new(_box.X + canvas.X * _pixelsPerUnit, _box.Y + canvas.Y * _pixelsPerUnit);
 
     public void Rect(Rectangle r, Vector4 color, float cornerRadius = 0f)
     {

@@ -2,6 +2,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
+using Font = Raylib_cs.Font;
+
 /// <summary>
 /// The TTF fonts of content/Fonts, each loaded once as a large anti-aliased atlas with mipmaps: sharp
 /// at the sizes of titles, and still legible when a small window shrinks labels to a few pixels
@@ -12,6 +14,7 @@ internal sealed unsafe class FontLibrary : IDisposable
     // Labels are drawn at up to about this many pixels; larger ones are magnified slightly.
     public const int BaseSize = 128;
     public const string DefaultFontName = "Quicksand-Bold";
+    public const string RegularFontName = "Quicksand-Regular";
 
     // Printable ASCII and Latin-1: what the game's labels use.
     static readonly int[] Codepoints = BuildCodepoints();
@@ -47,6 +50,24 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         font = Load(path);
         _fonts[name] = font;
+        return font;
+    }
+
+    /// <summary>A font by its file; the default font (with one warning) when the file is missing.</summary>
+    public LoadedFont GetFile(string path)
+    {
+        if (_fonts.TryGetValue(path, out LoadedFont? font))
+            return font;
+        if (!File.Exists(path))
+        {
+            _warn($"Font file {path} not found; using {DefaultFontName}");
+            font = Default;
+        }
+        else
+        {
+            font = Load(path);
+        }
+        _fonts[path] = font;
         return font;
     }
 

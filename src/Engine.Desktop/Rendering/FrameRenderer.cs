@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
+using Image = Raylib_cs.Image;
+
 using Color = Raylib_cs.Color;
 
 /// <summary>Paints the canvas of one frame.</summary>
@@ -23,15 +25,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
     RenderTexture2D _capture;
     bool _hasCapture;
 
-    public FrameRenderer(string fontFolder, Action<string> warn)
+    /// <param name="contentRoot">The content folder: fonts in Fonts/, pictures under Resources/.</param>
+    public FrameRenderer(string contentRoot, Action<string> warn)
     {
         _scene = new SceneRenderer();
         _canvas = new CanvasRenderer();
-        Fonts = new FontLibrary(fontFolder, warn);
+        Fonts = new FontLibrary(Path.Combine(contentRoot, "Fonts"), warn);
+        Textures = new TextureLibrary(Path.Combine(contentRoot, "Resources"), warn);
         Primitives = new PrimitiveLibrary();
     }
 
     public FontLibrary Fonts { get; }
+    public TextureLibrary Textures { get; }
     public PrimitiveLibrary Primitives { get; }
 
     /// <summary>Draws and presents one frame; with a capture path, also saves it as PNG.</summary>
@@ -117,6 +122,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             Raylib.UnloadRenderTexture(_capture);
         _hasCapture = false;
         Primitives.Dispose();
+        Textures.Dispose();
         Fonts.Dispose();
         _canvas.Dispose();
         _scene.Dispose();

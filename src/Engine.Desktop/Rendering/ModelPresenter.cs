@@ -4,7 +4,7 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>
 /// Reads what the running game holds (cameras, mesh renderers, lines, particles, fog, sky, sun) into one
-/// draw list per camera. The host knows no game types: only the engine's presentation model.
+/// draw list per camera, and its canvases. The host knows no game types: only the engine's presentation model.
 /// </summary>
 internal sealed class ModelPresenter : IFramePresenter, IDisposable
 {
@@ -20,12 +20,16 @@ internal sealed class ModelPresenter : IFramePresenter, IDisposable
 
     public List<SceneDrawList> Views { get; } = new();
     public int ViewCount => _viewCount;
-    public ICanvasPainter? Canvas { get; set; }
+    CanvasPresenter? _canvas;
+
+    public ICanvasPainter? Canvas => _canvas is { Count: > 0 } ? _canvas : null;
     public MeshCache Meshes => _cache;
 
     public void Collect(EngineContext context, FrameRenderer frame, in Letterbox box)
     {
         RenderWorld world = RenderWorld.Of(context);
+        _canvas ??= new CanvasPresenter(frame, frame.Textures);
+        _canvas.Collect(world, in box);
         world.InvalidateCameraOrder();
         IReadOnlyList<Camera> cameras = world.Cameras;
         _viewCount = 0;

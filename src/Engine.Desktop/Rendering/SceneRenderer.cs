@@ -3,6 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
+using Image = Raylib_cs.Image;
+
 using Color = Raylib_cs.Color;
 using Material = Raylib_cs.Material;
 

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's screen-space canvases as the engine lays them out: images (plain, rounded, round,
+/// pictured, filled) and labels, each with its canvas-group alpha already in its colour.
+/// </summary>
+internal sealed class CanvasPresenter : ICanvasPainter
+{
+    readonly List<CanvasDrawItem> _items = new();
+    readonly FrameRenderer _frame;
+    readonly TextureLibrary _textures;
+    readonly Dictionary<Font, FontLibrary.LoadedFont> _fonts = new(ReferenceEqualityComparer.Instance);
+    Letterbox _box;
+
+    public CanvasPresenter(FrameRenderer frame, TextureLibrary textures)
+    {
+        _frame = frame;
+        _textures = textures;
+    }
+
+    public int Count => _items.Count;
+
+    public void Collect(RenderWorld world, in Letterbox box)
+    {
+        _box = box;
+        world.GetCanvasDraws(_items);
+    }
+
+    public void Paint(CanvasRenderer c)
+    {
+        Canvas? current = null;
+        float height = 0f;
+        bool begun = false;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            CanvasDrawItem item = _items[i];
+            if (!ReferenceEquals(item.canvas, current))
+            {
+                if (begun)
+                    c.End();
+                current = item.canvas;
+                c.Begin(in _box, current.scaleFactor);
+                begun = true;
+                height = c.Size.Y;
+            }
+            // The engine's canvas has its origin at the bottom-left with y up; drawing runs top-down.
+            var r = new Rectangle(item.rect.x, height - item.rect.y - item.rect.height, item.rect.width, item.rect.height);
+            bool turned = MathF.Abs(item.rotation) > 0.01f;
+            if (turned)
+            {
+                var pivot = new Vector2(r.X + r.Width * item.pivot.X, r.Y + r.Height * (1f - item.pivot.Y));
+                c.PushRotation(pivot, -item.rotation);
+            }
+            if (item.kind == CanvasDrawKind.Text)
+                DrawText(c, in item, r);
+            else
+                DrawImage(c, in item, r);
+            if (turned)
+                c.PopRotation();
+        }
+        if (begun)
+            c.End();
+    }
+
+    void DrawImage(CanvasRenderer c, in CanvasDrawItem item, Rectangle r)
+    {
+        Sprite? sprite = item.sprite;
+        Texture2D? texture = _textures.Get(sprite?.texture);
+        if (texture is Texture2D t && item.preserveAspect && t.Height > 0 && r.Height > 0)
+            r = FitAspect(r, t.Width / (float)t.Height);
+        c.Image(new ImageDraw
+        {
+            Rect = r,
+            Color = item.color.ToVector4(),
+            Shape = sprite?.shape switch
+            {
+                Sprite.Shape.RoundedRectangle => ImageShape.Rounded,
+                Sprite.Shape.Circle => ImageShape.Circle,
+                _ => ImageShape.Rectangle,
+            },
+            CornerRadius = sprite?.cornerRadius ?? 0f,
+            Filled = item.filled,
+            Fill = (FillMethod)item.fillMethod,
+            FillOrigin = item.fillOrigin,
+            FillAmount = item.fillAmount,
+            Clockwise = item.fillClockwise,
+            Texture = texture,
+        });
+    }
+
+    static Rectangle FitAspect(Rectangle r, float aspect)
+    {
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) / 2, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) / 2, r.Width, h);
+    }
+
+    void DrawText(CanvasRenderer c, in CanvasDrawItem item, Rectangle r) =>
+        c.Text(r, item.text, FontFor(item.font, item.fontStyle), item.fontSize, item.color.ToVector4(), (int)item.alignment,
+            item.wrap, item.lineSpacing <= 0f ? 1f : item.lineSpacing);
+
+    /// <summary>
+    /// A font asset's file, else the file of content/Fonts named like it, else the game's face in the
+    /// label's weight (bold labels in the bold cut).
+    /// </summary>
+    FontLibrary.LoadedFont FontFor(Font? font, FontStyle style)
+    {
+        bool bold = style is FontStyle.Bold or FontStyle.BoldAndItalic;
+        if (font is null)
+            return _frame.Fonts.Get(bold ? FontLibrary.DefaultFontName : FontLibrary.RegularFontName);
+        if (_fonts.TryGetValue(font, out FontLibrary.LoadedFont? known))
+            return known;
+        FontLibrary.LoadedFont loaded = font.path is { Length: > 0 } path
+            ? _frame.Fonts.GetFile(path)
+            : _frame.Fonts.Get(string.IsNullOrEmpty(font.name) ? null : font.name);
+        _fonts[font] = loaded;
+        return loaded;
+    }
+}
