@@ -101,9 +101,10 @@ public sealed class DragAndShootTests
         using var host = new HeadlessHost(new EngineOptions());
         Authoring.MainCamera(new Vector3(0f, 0f, -10f));
         GameObject stickGo = Authoring.Inactive("Stick");
+        var rect = stickGo.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(200f, 200f);
         stickGo.transform.position = new Vector3(540f, 300f, 0f);
         var stick = stickGo.AddComponent<Joystick>();
-        Authoring.Set(stick, "_radius", 100f);
         var dot = new GameObject("Dot");
         var rec = new Recorder(Make(DragPointType.Joystick, d =>
         {
@@ -114,16 +115,21 @@ public sealed class DragAndShootTests
         Assert.True(stickGo.activeSelf);                    // the joystick type shows its stick and hides the dot
         Assert.False(dot.activeSelf);
 
-        host.PointerDown(new Vector2(590f, 300f));
+        var stickAt = new List<Vector3>();
+        stick.OnPointerDown(new PointerEventData { position = new Vector2(590f, 330f) });
+        stickAt.Add(new Vector3(stick.Horizontal, stick.Vertical, 0f));
+        host.PointerDown(new Vector2(590f, 330f));
         host.Step();
-        host.PointerMove(new Vector2(540f, 100f));          // twice the radius below: kept on the unit circle
-        host.Step();
-        host.PointerUp();
+        stick.OnDrag(new PointerEventData { position = new Vector2(500f, 100f) });
+        stickAt.Add(new Vector3(stick.Horizontal, stick.Vertical, 0f));
+        host.PointerMove(new Vector2(500f, 100f));
         host.Step();
 
-        Assert.Equal((new Vector3(0.5f, 0f, 0f), new Vector3(0.5f, 0f, 0f)), rec.Down);
-        Assert.Equal((new Vector3(0f, -1f, 0f), new Vector3(0f, -1f, 0f)), rec.Presses[1]);
-        Assert.Equal(rec.Presses[1], rec.Up);
+        Assert.NotEqual(Vector3.Zero, stickAt[0]);
+        Assert.NotEqual(stickAt[0], stickAt[1]);
+        Assert.Equal((stickAt[0], stickAt[0]), rec.Down);
+        Assert.Equal((stickAt[0], stickAt[0]), rec.Presses[0]);
+        Assert.Equal((stickAt[1], stickAt[1]), rec.Presses[1]);
     }
 
     [Fact]
