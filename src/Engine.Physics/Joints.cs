@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.PhysicsInternal;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -149,6 +150,9 @@ public sealed class CharacterJoint : Joint
     private TwistAngle? _twist;
     private EllipticalConeLimit? _swing;
     private PhysicsBody? _own, _other;
+    // The pivot in each body's frame, measured from the object's pivot (not from the centre of mass, which
+    // moves when colliders come and go).
+    private Vector3 _ownAnchor, _otherAnchor;
 
     public Vector3 swingAxis
     {
@@ -208,7 +212,11 @@ public sealed class CharacterJoint : Joint
         Rigidbody? connected = connectedBody;
         PhysicsBody? other = connected is null ? null : connected._body;
         bool ready = own is { Removed: false } && own.World == world && (connected is null || (other is { Removed: false } && other.World == world));
-        if (ready && _ball is { IsValid: true } && _own == own && _other == other) return;
+        if (ready && _ball is { IsValid: true } && _own == own && _other == other)
+        {
+            ApplyAnchors(world);
+            return;
+        }
         DestroyConstraints();
         if (!ready) return;
         _own = own;
@@ -222,8 +230,11 @@ public sealed class CharacterJoint : Joint
         swing -= twistAxis * Vector3.Dot(swing, twistAxis);
         swing = SafeNormal(swing, AnyPerpendicular(twistAxis));
 
+        _ownAnchor = Vector3.Transform(worldAnchor - own.PivotPosition, Quaternion.Inverse(own.Rotation));
+        _otherAnchor = other is null ? worldAnchor : Vector3.Transform(worldAnchor - other.PivotPosition, Quaternion.Inverse(other.Rotation));
         _ball = world.J.CreateConstraint<BallSocket>(body1, body2);
         _ball.Initialize(worldAnchor);
+        ApplyAnchors(world);
         _twist = world.J.CreateConstraint<TwistAngle>(body1, body2);
         _twist.Initialize(twistAxis, twistAxis, TwistLimit());
         _swing = world.J.CreateConstraint<EllipticalConeLimit>(body1, body2);
@@ -232,6 +243,22 @@ public sealed class CharacterJoint : Joint
         if (connected is not null && autoConfigureConnectedAnchor)
             connectedAnchor = connected.transform.InverseTransformPoint(worldAnchor);
         if (other is not null && !enableCollision) own.IgnoreCollisionsWith(other);
+    }
+
+    /// <summary>Twist and the two swings as the solver measures them, in degrees (for tests and tools).</summary>
+    internal (float twist, float swingAlongSwingAxis, float swingAcross) SolverAngles()
+    {
+        if (_twist is not { IsValid: true } || _swing is not { IsValid: true }) return default;
+        _swing.GetSwing(out JAngle along, out JAngle across);
+        return ((float)_twist.Angle.Degree, (float)along.Degree, (float)across.Degree);
+    }
+
+    private void ApplyAnchors(PhysicsWorld world)
+    {
+        if (_ball is not { IsValid: true } || _own is null) return;
+        ref BallSocket.BallSocketData d = ref _ball.Data;
+        d.LocalAnchor2 = _ownAnchor - _own.Com;
+        d.LocalAnchor1 = _other is null ? _otherAnchor - (Vector3)world.J.NullBody.Position : _otherAnchor - _other.Com;
     }
 
     internal override void DestroyConstraints()

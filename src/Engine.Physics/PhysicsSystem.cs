@@ -31,8 +31,16 @@ public sealed class PhysicsSystem : IEngineSystem
     public bool queriesHitTriggers = true;
     public SimulationMode simulationMode = SimulationMode.FixedUpdate;
 
-    /// <summary>Jitter sub-steps per step for worlds created from now on.</summary>
-    public int substepCount = 1;
+    /// <summary>
+    /// Jitter sub-steps per step for worlds created from now on. At the 0.02 s step a falling ragdoll's joints
+    /// open by about 5 cm with one sub-step, 2 cm with two and 1 cm with four, and pass their angle limits by
+    /// about 28°, 9° and 7°. Every world uses the same count, so that hand-stepped predictions integrate exactly
+    /// like the main world.
+    /// </summary>
+    public int substepCount = 4;
+
+    /// <summary>Jitter solver iterations per step for worlds created from now on.</summary>
+    public int solverIterations = 6;
 
     /// <summary>The layer names and the collision matrix, read from content/Resources/Settings/Layers.json.</summary>
     public PhysicsLayers Layers => _layers ??= PhysicsLayers.Load(_ctx.Resources.FileFor("Settings/Layers", ".json"));

@@ -131,7 +131,10 @@ internal sealed class PhysicsBody
     public void RebuildShapes()
     {
         for (int i = 0; i < Parts.Count; i++) World.DetachShapes(Parts[i]);
+        Vector3 oldCom = Com;
         Com = Rigidbody is null ? Vector3.Zero : ComputeCom();
+        // Joints hold their pivots relative to the centre of mass.
+        if (Com != oldCom) World.MarkJointsDirty();
         BuiltScale = Transform.lossyScale;
         // The Jitter position is the centre of mass: place it before the shapes go into the tree.
         Quaternion rot = J.Data.Orientation;

@@ -43,6 +43,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         J.Gravity = JVector.Zero;
         J.BroadPhaseFilter = new PairFilter(this);
         J.SubstepCount = system.substepCount;
+        J.SolverIterations = (system.solverIterations, J.SolverIterations.relaxation);
         _pairTuner = new PairSetTuner(J);
         _onBeginCollide = OnBeginCollide;
         _onPreSubStep = OnPreSubStep;
@@ -233,6 +234,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             SweepFastSpheres(dt);
             _triggerHits.Clear();
             _lastBegun = null;
+            _substep = 0;
             J.Step(dt, multiThread: false);
             _lastBegun = null;
             FinishBodies();
@@ -385,9 +387,13 @@ internal sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>Gravity, forces and drag of awake dynamic bodies, in the sub-step that integrates them.</summary>
+    private int _substep;
+
     private void OnPreSubStep(TimeStep ts)
     {
         float h = ts.SubstepDt;
+        // Drag is a per-step rule (velocity / (1 + drag × step)): applied once, in the first sub-step.
+        float dragStep = _substep++ == 0 ? ts.StepDt : 0f;
         Vector3 g = System.gravity;
         for (int i = 0; i < _moving.Count; i++)
         {
@@ -395,11 +401,11 @@ internal sealed partial class PhysicsWorld : IDisposable
             if (b.Swept) continue;
             ref RigidBodyData d = ref b.J.Data;
             if (!d.IsActive || d.MotionType != MotionType.Dynamic) continue;
-            ApplyForces(b, ref d, g, h);
+            ApplyForces(b, ref d, g, h, dragStep);
         }
     }
 
-    private static void ApplyForces(PhysicsBody b, ref RigidBodyData d, Vector3 g, float h)
+    private static void ApplyForces(PhysicsBody b, ref RigidBodyData d, Vector3 g, float h, float dragStep)
     {
         Rigidbody rb = b.Rigidbody!;
         Vector3 v = d.Velocity;
@@ -415,8 +421,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             w += (Vector3)JVector.Transform(b.PendingTorque * h, d.InverseInertiaWorld);
         }
         float drag = rb.drag, angularDrag = rb.angularDrag;
-        if (drag > 0f) v *= 1f / (1f + drag * h);
-        if (angularDrag > 0f) w *= 1f / (1f + angularDrag * h);
+        if (drag > 0f && dragStep > 0f) v *= 1f / (1f + drag * dragStep);
+        if (angularDrag > 0f && dragStep > 0f) w *= 1f / (1f + angularDrag * dragStep);
         d.Velocity = v;
         d.AngularVelocity = w;
     }
