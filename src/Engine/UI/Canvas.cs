@@ -127,7 +127,16 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>Pixels per unit with a constant pixel size.</summary>
     public float scaleFactor = 1f;
 
-    internal override void EngineOnEnable() => gameObject.GetComponent<Canvas>()?.ForgetScaler();
+    internal override void EngineOnEnable() => Replace();
+    internal override void EngineOnDisable() => Replace();
+
+    private void Replace()
+    {
+        Canvas? canvas = gameObject.GetComponent<Canvas>();
+        if (canvas is null) return;
+        canvas.ForgetScaler();
+        canvas.PlaceOnScreen();
+    }
 
     internal float ScaleFor(Vector2 screen)
     {
