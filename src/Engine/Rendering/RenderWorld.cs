@@ -19,7 +19,11 @@ namespace Engine;
  * - GetLineDraws: every visible line, its points in world space appended to one shared point list, widths and
  *   colours (already multiplied by the material colour).
  * - GetParticleDraws: every live particle of every playing system: world position, size, colour, additive flag.
- * - Canvases and GetCanvasDraws (UI/CanvasDrawList.cs): the screen-space interface in draw order.
+ * - GetCanvasDraws (UI/CanvasDrawList.cs): the screen-space interface in draw order, in canvas units (reference
+ *   pixels, origin bottom-left, y up; times canvas.scaleFactor for screen pixels); GetWorldCanvasDraws: labels on
+ *   world-space canvases. Hosts that letterbox set EngineContext.Screen to the letterboxed size and give pointer
+ *   positions inside it (bottom-left origin), so that the camera mapping and the canvas agree with what is drawn.
+ * - Audio: AudioSystem.Of(context).Backend = a device backend (IAudioBackend); the silent one is the default.
  * The lists passed in are cleared and refilled; reuse them from frame to frame and nothing is allocated.
  */
 

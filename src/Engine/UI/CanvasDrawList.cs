@@ -75,14 +75,23 @@ public sealed partial class RenderWorld
     }
 
     /// <summary>Every visible element of the screen-space canvases, in draw order.</summary>
-    public void GetCanvasDraws(List<CanvasDrawItem> results)
+    public void GetCanvasDraws(List<CanvasDrawItem> results) => Draws(results, worldSpace: false);
+
+    /// <summary>
+    /// Every visible element of the world-space canvases (labels over characters). Rectangles are in the canvas's
+    /// units from its bottom-left corner; a point p of them is at world position
+    /// Vector3.Transform(new Vector3(p - canvas.size / 2, 0), canvas.transform.localToWorldMatrix).
+    /// </summary>
+    public void GetWorldCanvasDraws(List<CanvasDrawItem> results) => Draws(results, worldSpace: true);
+
+    private void Draws(List<CanvasDrawItem> results, bool worldSpace)
     {
         results.Clear();
         CanvasesInDrawOrder(_canvasScratch);
         for (int i = 0; i < _canvasScratch.Count; i++)
         {
             Canvas c = _canvasScratch[i];
-            if (c.renderMode == RenderMode.WorldSpace) continue;
+            if ((c.renderMode == RenderMode.WorldSpace) != worldSpace) continue;
             c.PlaceOnScreen();
             Matrix4x4 canvasMatrix = c.transform.localToWorldMatrix;
             if (!Matrix4x4.Invert(canvasMatrix, out Matrix4x4 toCanvas)) continue;

@@ -250,6 +250,17 @@ public sealed class CanvasTests
         Assert.Equal(90f, text.rotation, 3);
         Assert.True(Vector2.Distance(new Vector2(200f, 80f), text.rect.size) < 1e-3f);
         Assert.True(Vector2.Distance(new Vector2(540f, 960f), text.rect.center) < 1e-3f);
+
+        // A label over a character lives on a world-space canvas: drawn in the world, not over the screen.
+        Canvas world = Ui.Canvas();
+        world.renderMode = RenderMode.WorldSpace;
+        world.gameObject.GetComponent<RectTransform>()!.sizeDelta = new Vector2(2f, 1f);
+        Ui.Rect("Ammo", world.transform, Vector2.Zero, new Vector2(1f, 0.5f)).gameObject.AddComponent<Text>().text = "3";
+        RenderWorld.Current.GetCanvasDraws(items);
+        Assert.Equal(2, items.Count);
+        RenderWorld.Current.GetWorldCanvasDraws(items);
+        Assert.Equal("3", Assert.Single(items).text);
+        Assert.Equal(new Rect(0.5f, 0.25f, 1f, 0.5f), items[0].rect);
     }
 
     [Fact]
