@@ -1,0 +1,20 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+/// <summary>
+/// The designer's answer to a level, kept in the level file: the aim (the way the shot leaves the gun, in the play
+/// plane) that wins it. Nothing in play reads it; the level checker and the play-through tests do.
+/// </summary>
+public sealed class LevelSolution : MonoBehaviour
+{
+    [SerializeField] private Vector2 _aim;
+    [SerializeField] private string _note = "";
+
+    /// <summary>The shot direction, normalised.</summary>
+    public Vector2 Aim => _aim.LengthSquared() > 0f ? Vector2.Normalize(_aim) : Vector2.Zero;
+
+    /// <summary>What the shot does, for the designer reading the file or the checker's report.</summary>
+    public string Note => _note;
+}
