@@ -40,7 +40,7 @@ public sealed class AnimationEvent
 }
 
 /// <summary>Keyframed curves over child paths and events at times; its length is the last key or event unless set.</summary>
-public sealed class AnimationClip : ScriptableObject
+public sealed class AnimationClip : ScriptableObject, IContentCheck
 {
     public bool loop;
     public float frameRate = 60f;
@@ -92,20 +92,25 @@ public sealed class AnimationClip : ScriptableObject
         events = list.ToArray();
     }
 
-    protected internal override void OnAfterLoad()
+    string? IContentCheck.CheckContent()
     {
         for (int i = 0; i < curves.Length; i++)
         {
-            if (curves[i] is null) throw new ContentException(name, $"curves[{i}]", "is empty.");
+            if (curves[i] is null) return $"curves[{i}] is empty";
             if (AnimatedProperties.Parse(curves[i].property) < 0)
-                throw new ContentException(name, $"curves[{i}].property", $"cannot animate '{curves[i].property}' ({AnimatedProperties.Known}).");
-            curves[i].curve ??= new AnimationCurve();
+                return $"curves[{i}].property: cannot animate '{curves[i].property}' ({AnimatedProperties.Known})";
         }
         for (int i = 0; i < events.Length; i++)
         {
             if (events[i] is null || string.IsNullOrEmpty(events[i].functionName))
-                throw new ContentException(name, $"events[{i}].functionName", "an event needs the name of the method it calls.");
+                return $"events[{i}].functionName: an event needs the name of the method it calls";
         }
+        return null;
+    }
+
+    protected internal override void OnAfterLoad()
+    {
+        for (int i = 0; i < curves.Length; i++) curves[i].curve ??= new AnimationCurve();
         Array.Sort(events, static (a, b) => a.time.CompareTo(b.time));
     }
 }

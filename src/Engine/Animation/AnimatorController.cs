@@ -99,7 +99,7 @@ public sealed class AnimatorControllerLayer
 /// An animator's state machine, authored as JSON: parameters, layers of states with their clips, transitions
 /// from a state or from any state, and each layer's default state. Shared by every animator that uses it.
 /// </summary>
-public sealed class AnimatorController : ScriptableObject
+public sealed class AnimatorController : ScriptableObject, IContentCheck
 {
     public AnimatorControllerParameter[] parameters = [];
     public AnimatorControllerLayer[] layers = [];
@@ -128,6 +128,19 @@ public sealed class AnimatorController : ScriptableObject
     public AnimationClip[] animationClips => Compiled.clips;
 
     protected internal override void OnAfterLoad() => _compiled = CompiledController.Build(this);
+
+    string? IContentCheck.CheckContent()
+    {
+        try
+        {
+            _compiled = CompiledController.Build(this);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return $"{e.JsonPath}: {e.Problem}";
+        }
+    }
 
     /// <summary>Checks the machine; throws a <see cref="ContentException"/> naming the first fault.</summary>
     public void Validate() => _compiled = CompiledController.Build(this);

@@ -63,6 +63,11 @@ public static class PresentationLoaders
     }
 }
 
+public sealed partial class ResourceStore
+{
+    partial void RegisterMediaLoaders() => PresentationLoaders.Register(this);
+}
+
 /// <summary>Reads WAV files (PCM 8/16/24/32-bit, IEEE float) into clips.</summary>
 public static class WavDecoder
 {

@@ -41,7 +41,7 @@ public sealed class PersistentCall
 /// added from code, called in that order. Destroyed or missing targets are skipped.
 /// </summary>
 [Serializable]
-public abstract class UnityEventBase
+public abstract class UnityEventBase : IContentCheck
 {
     [SerializeField] private List<PersistentCall> _calls = new();
     private Delegate[] _listeners = [];
@@ -114,6 +114,19 @@ public abstract class UnityEventBase
         for (int i = 0; i < _calls.Count; i++)
         {
             if (_calls[i].target is not null) Resolve(_calls[i]);
+        }
+    }
+
+    string? IContentCheck.CheckContent()
+    {
+        try
+        {
+            Validate();
+            return null;
+        }
+        catch (InvalidOperationException e)
+        {
+            return e.Message;
         }
     }
 

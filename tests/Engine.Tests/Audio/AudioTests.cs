@@ -90,7 +90,6 @@ public sealed class AudioTests
             File.WriteAllBytes(Path.Combine(root, "Resources", "Audio", "Beep.wav"), Wav([0, 16384, -16384, 32767, 0, 0], 8000, 2));
             File.WriteAllBytes(Path.Combine(root, "Resources", "Audio", "Broken.wav"), "not a wave file at all"u8.ToArray());
             using var host = new HeadlessHost(new EngineOptions { ContentRoot = root });
-            PresentationLoaders.Register(host.Context.Resources);
 
             AudioClip clip = Resources.Load<AudioClip>("Audio/Beep")!;
             Assert.Equal(3, clip.samples);
