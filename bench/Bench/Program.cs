@@ -33,6 +33,7 @@ public static partial class QuickFigures
     public static readonly List<(string Name, Action<Report> Run)> All = new()
     {
         ("engine", EngineQuick.Run),
+        ("presentation", PresentationQuick.Run),
         ("hub", HubQuick.Run),
     };
 }
