@@ -22,6 +22,8 @@ public sealed class DesktopHostOptions
     public bool HiddenWindow { get; init; }
     /// <summary>Ignore the game's frame rate and draw as fast as possible (measurements).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Try the audio device (otherwise sound stays silent).</summary>
+    public bool Audio { get; init; } = true;
 }
 
 /// <summary>
@@ -58,6 +60,7 @@ public sealed class DesktopHost : IDisposable
             _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg));
             _model = new ModelPresenter();
             Presenter = _model;
+            OpenAudio(options.Audio);
             UpdateScreen();
         }
         catch
@@ -170,6 +173,25 @@ public sealed class DesktopHost : IDisposable
         ApplyFrameRate();
         return error;
     }
+
+    /// <summary>Sound goes to the device when one opens; without one the engine's silent backend keeps time.</summary>
+    void OpenAudio(bool wanted)
+    {
+        if (!wanted)
+            return;
+        if (Desktop.Audio.RaylibAudioBackend.TryOpen() is { } device)
+        {
+            AudioSystem.Of(Context).Backend = device;
+            AudioDevice = true;
+        }
+        else
+        {
+            Debug.LogWarning("No audio device could be opened: the game runs without sound.");
+        }
+    }
+
+    /// <summary>Whether sound reaches an audio device (false: the silent backend keeps time).</summary>
+    public bool AudioDevice { get; private set; }
 
     /// <summary>The game's screen is the letterboxed view area, whatever the window's shape.</summary>
     void UpdateScreen()

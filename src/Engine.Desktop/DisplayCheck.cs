@@ -30,10 +30,7 @@ internal static unsafe class DisplayCheck
             : "No X display (DISPLAY is not set; the window needs X11 or XWayland)";
     }
 
-    /// <summary>
-    /// An X server resets for a moment after its last client leaves (a window closed and a new one
-    /// opening), so a refused connection is retried briefly before it counts as no display.
-    /// </summary>
+    /// <summary>A refused connection is retried briefly (a server may be resetting) before it counts as no display.</summary>
     static bool CanOpenXDisplay(out string? why)
     {
         for (int attempt = 0; ; attempt++)
@@ -46,36 +43,40 @@ internal static unsafe class DisplayCheck
         }
     }
 
+    // One connection stays open for the life of the process: an X server (Xvfb in particular) resets
+    // when its last client leaves, and a window opened during that reset takes the process down.
+    static IntPtr s_keepAlive;
+    static readonly object s_lock = new();
+
     static bool TryOpenXDisplay(out string? why)
     {
         why = null;
         if (!OperatingSystem.IsLinux())
             return true;
-        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib))
+        lock (s_lock)
         {
-            why = "The X11 client library (libX11.so.6) is not installed";
-            return false;
-        }
-        try
-        {
-            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open) ||
-                !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out IntPtr close))
+            if (s_keepAlive != IntPtr.Zero)
+                return true;
+            if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib))
             {
+                why = "The X11 client library (libX11.so.6) is not installed";
+                return false;
+            }
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out IntPtr open))
+            {
+                NativeLibrary.Free(lib);
                 why = "libX11.so.6 has no XOpenDisplay";
                 return false;
             }
             IntPtr display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
             if (display == IntPtr.Zero)
             {
+                NativeLibrary.Free(lib);
                 why = $"The X display '{Environment.GetEnvironmentVariable("DISPLAY")}' does not answer";
                 return false;
             }
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            s_keepAlive = display;
             return true;
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
         }
     }
 }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game.Desktop;
+namespace Engine.Desktop;
 
 /// <summary>
 /// Fog, ambient light and sky of the renderer's check scene, set from its content file when the scene

@@ -20,6 +20,7 @@ public sealed class DisplayFactAttribute : FactAttribute
 /// The real window drawing the check scene. One test owns the window from start to end: raylib works
 /// only on the thread that opened it.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public class WindowTests
 {
     static Vector3 Colour(Image image, Vector2 windowPoint)
@@ -40,6 +41,7 @@ public class WindowTests
                 Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
                 WindowWidth = 600, WindowHeight = 900,   // wider than the portrait reference: bars at the sides
                 HiddenWindow = true,
+                Audio = false,      // the audio tests own the device
                 Frames = 3,
                 ScreenshotPath = shot,
             }))
@@ -91,6 +93,7 @@ public class WindowTests
                 Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
                 WindowWidth = 700, WindowHeight = 900,
                 HiddenWindow = true,
+                Audio = false,      // the audio tests own the device
                 Frames = 10,
                 ScriptPath = script,
             });
