@@ -18,6 +18,7 @@ public sealed class AudioSource : Behaviour
 
     private int _voice;
     private bool _paused;
+    private float _delayLeft;
     private readonly List<int> _oneShots = new(0);
 
     public float volume
@@ -73,6 +74,7 @@ public sealed class AudioSource : Behaviour
 
     public void Play()
     {
+        _delayLeft = 0f;
         if (clip is null)
         {
             Debug.LogWarning($"AudioSource on '{name}' has no clip to play.", this);
@@ -89,7 +91,13 @@ public sealed class AudioSource : Behaviour
         _paused = false;
     }
 
-    public void PlayDelayed(float delay) => Play();
+    /// <summary>Plays after <paramref name="delay"/> seconds of real time.</summary>
+    public void PlayDelayed(float delay)
+    {
+        if (delay <= 0f) { Play(); return; }
+        Stop();
+        _delayLeft = delay;
+    }
 
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
@@ -101,6 +109,7 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
+        _delayLeft = 0f;
         if (_voice != 0) Audio.Backend.Stop(_voice);
         _voice = 0;
         _paused = false;
@@ -131,8 +140,14 @@ public sealed class AudioSource : Behaviour
     internal float EffectiveVolume(float scale) => mute ? 0f : _volume * scale * AudioListener.volume;
 
     /// <summary>Carries changes of volume, pitch, loop and mute to the playing voice.</summary>
-    internal void Sync(IAudioBackend backend)
+    internal void Sync(IAudioBackend backend, float unscaledDelta)
     {
+        if (_delayLeft > 0f)
+        {
+            _delayLeft -= unscaledDelta;
+            if (_delayLeft <= 0f) Play();
+            return;
+        }
         if (_voice == 0) return;
         if (!backend.IsPlaying(_voice))
         {
@@ -204,7 +219,7 @@ public sealed class AudioSystem : IEngineSystem
         Sources.BeginWalk();
         try
         {
-            for (int i = 0; i < Sources.Count; i++) Sources[i]?.Sync(_backend);
+            for (int i = 0; i < Sources.Count; i++) Sources[i]?.Sync(_backend, _context.Time.unscaledDeltaTime);
         }
         finally
         {

@@ -48,7 +48,11 @@ public sealed class AudioTests
         host.Step(2);
         Assert.False(source.isPlaying);
 
-        source.Play();
+        source.PlayDelayed(0.25f);
+        host.Step(2);
+        Assert.False(source.isPlaying);
+        host.Step();
+        Assert.True(source.isPlaying);
         source.enabled = false;
         Assert.False(source.isPlaying);
     }
