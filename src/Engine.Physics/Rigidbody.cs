@@ -100,6 +100,10 @@ public sealed class Rigidbody : Behaviour
                 b.J.MotionType = MotionType.Kinematic;
                 b.J.Velocity = JVector.Zero;
                 b.J.AngularVelocity = JVector.Zero;
+                // Forces asked for while it was dynamic must not wait to land on it once it moves again.
+                b.PendingAcceleration = Vector3.Zero;
+                b.PendingTorque = Vector3.Zero;
+                b.HasPendingForces = false;
             }
             else
             {
