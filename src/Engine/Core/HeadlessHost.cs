@@ -82,6 +82,52 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    // ---- the pointer at world points, through the main camera ----
+
+    /// <summary>The screen point of a world point as the main camera sees it.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        Context.MakeCurrent();
+        Camera cam = Camera.main ?? throw new InvalidOperationException("No main camera (an enabled Camera tagged \"MainCamera\") to aim through.");
+        Vector3 s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public void PointerDownAt(Vector3 world) => PointerDown(ScreenOf(world));
+    public void PointerMoveTo(Vector3 world) => PointerMove(ScreenOf(world));
+    public void PointerUpAt(Vector3 world) => PointerUp(ScreenOf(world));
+    public void DragWorld(Vector3 from, Vector3 to, int frames = 10, bool release = true) => Drag(ScreenOf(from), ScreenOf(to), frames, release);
+
+    /// <summary>
+    /// A hash of every object's world pose in the loaded scenes, bit for bit: two runs of the same play
+    /// give the same hash exactly when they end in identical poses.
+    /// </summary>
+    public ulong HashPoses()
+    {
+        Context.MakeCurrent();
+        ulong hash = 14695981039346656037UL;
+        var roots = new List<GameObject>();
+        for (int i = 0; i < Context.Scenes.sceneCount; i++)
+        {
+            Context.Scenes.GetSceneAt(i).GetRootGameObjects(roots);
+            foreach (GameObject r in roots) hash = HashTree(r.transform, hash);
+        }
+        return hash;
+    }
+
+    private static ulong HashTree(Transform t, ulong hash)
+    {
+        Vector3 p = t.position;
+        Quaternion q = t.rotation;
+        foreach (float f in stackalloc float[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
+        {
+            hash ^= (uint)BitConverter.SingleToInt32Bits(f);
+            hash *= 1099511628211UL;
+        }
+        for (int i = 0; i < t.childCount; i++) hash = HashTree(t.GetChild(i), hash);
+        return hash;
+    }
+
     public void KeyDown(KeyCode key) => Context.Input.SetKey(key, true);
     public void KeyUp(KeyCode key) => Context.Input.SetKey(key, false);
 

@@ -145,3 +145,24 @@ public class SceneTests
         Assert.Throws<ArgumentException>(() => Input.GetButton("NoSuchButton"));
     }
 }
+
+public class HeadlessHostTests
+{
+    [Fact]
+    public void World_points_map_through_the_main_camera_and_poses_hash_bit_for_bit()
+    {
+        using var host = new HeadlessHost();
+        var camGo = new GameObject("Camera") { tag = "MainCamera" };
+        camGo.AddComponent<global::Engine.Camera>();
+        camGo.transform.position = new System.Numerics.Vector3(0, 0, -10);
+        System.Numerics.Vector2 centre = host.ScreenOf(System.Numerics.Vector3.Zero);
+        Assert.Equal(540f, centre.X, 2);
+        Assert.Equal(960f, centre.Y, 2);
+        Assert.True(host.ScreenOf(new System.Numerics.Vector3(1, 0, 0)).X > 540f);
+
+        ulong before = host.HashPoses();
+        Assert.Equal(before, host.HashPoses());
+        camGo.transform.position += new System.Numerics.Vector3(0, 1e-6f, 0);
+        Assert.NotEqual(before, host.HashPoses());
+    }
+}
