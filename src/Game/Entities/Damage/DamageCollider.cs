@@ -1,0 +1,48 @@
+using System.Numerics;
+using Engine;
+
+namespace Misc.Entities.Damage;
+
+/// <summary>
+/// A contact damage source (the player's bullet, an enemy projectile): hurts the damageable it touches, as its
+/// team, and never the enemy that fired it.
+/// </summary>
+public class DamageCollider : MonoBehaviour, ICollisionEnterHandler, ITriggerEnterHandler
+{
+    [SerializeField] private Team _attachedTeam = Team.Enemy;
+    [SerializeField] private int _damageCount = 1;
+    [SerializeField] private float _force = 1f;
+    [SerializeField] private bool _destroyOnCollided;
+    [SerializeField] private Vector3 _forceVector = new(0f, 0f, 1f);
+    [SerializeField] private MonoBehaviour? _enemy;
+    private bool _isEnable;
+
+    public void Init(MonoBehaviour enemy) => _enemy = enemy;
+
+    protected override void OnEnable() => _isEnable = true;
+
+    protected override void OnDisable() => _isEnable = false;
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (!_isEnable) return;
+        // Removed at the end of the frame, so the hit below still lands.
+        if (_destroyOnCollided) Destroy(gameObject);
+        TryThrowDamage(collision.gameObject);
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (!_isEnable) return;
+        TryThrowDamage(other.gameObject);
+    }
+
+    private void TryThrowDamage(GameObject target)
+    {
+        Damageble? damageble = target.GetComponent<Damageble>();
+        if (damageble is null) return;
+        // The shooter's own body is never hit.
+        if (_enemy is not null && _enemy.gameObject == target) return;
+        damageble.DealDamage(_damageCount, _attachedTeam, [new RagdollDirectionParameter(_forceVector, _force)]);
+    }
+}

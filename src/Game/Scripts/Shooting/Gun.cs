@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Core.Runtime.Levels;
+using Scripts.Shooting.Trajectory;
+using Utils.Paths;
+
+namespace Scripts.Shooting;
+
+/// <summary>
+/// The player's gun: fires bullets from its shoot point and, in the aiming modes, keeps the trajectory preview
+/// running every frame.
+/// </summary>
+public class Gun : MonoBehaviour
+{
+    [SerializeField] private Bullet _bulletTemplate = null!;
+    [SerializeField] private Bullet? _bulletAIMTemplate;
+    [SerializeField] private Rigidbody? _rigidbody;
+    [SerializeField] private Collider? _collider;
+    [SerializeField] private TrajectoryDrawer _trajectoryDrawer = null!;
+    [SerializeField] private float _speed;
+    [SerializeField] private int _ricochetsCount = 8;
+    [SerializeField] private Transform _shootPoint = null!;
+    [SerializeField] private bool _showTrajectoryAfterShoot = true;
+    private bool _isAiming;
+
+    public Transform ShootPoint => _shootPoint;
+    internal bool IsAiming => _isAiming;
+    internal TrajectoryDrawer TrajectoryDrawer => _trajectoryDrawer;
+
+    public void Init(LevelType type)
+    {
+        switch (type)
+        {
+            case LevelType.Standart:
+            case LevelType.Drag:
+                _trajectoryDrawer.gameObject.SetActive(true);
+                _showTrajectoryAfterShoot = true;
+                _trajectoryDrawer.Init();
+                Aim();
+                break;
+            case LevelType.Dots:
+                // The path mode draws its own line; there is no preview.
+                _trajectoryDrawer.gameObject.SetActive(false);
+                _showTrajectoryAfterShoot = false;
+                break;
+        }
+    }
+
+    public void Aim()
+    {
+        _trajectoryDrawer.StartSimulate(_bulletTemplate, _shootPoint, _shootPoint.position, _ricochetsCount);
+        _isAiming = true;
+    }
+
+    protected override void Update()
+    {
+        if (_isAiming) _trajectoryDrawer.Simulate(GetForce(), GetShootPosition());
+    }
+
+    /// <summary>The launch impulse: along the shoot point's forward axis, flattened into the plane of play.</summary>
+    public Vector3 GetForce()
+    {
+        Vector3 forward = _shootPoint.forward;
+        return new Vector3(forward.X * _speed, forward.Y * _speed, 0f);
+    }
+
+    public Vector3 GetShootPosition() => _shootPoint.position;
+
+    /// <summary>Fires a free-flying bullet. Every call fires: there is no cooldown and no ammunition.</summary>
+    public Bullet Push()
+    {
+        _isAiming = _showTrajectoryAfterShoot;
+        if (!_isAiming) _trajectoryDrawer.StopSimulate();
+        Bullet bullet = Instantiate(_bulletTemplate, _shootPoint.position, _shootPoint.rotation);
+        bullet.Init(_ricochetsCount, false);
+        bullet.Shoot(GetForce());
+        return bullet;
+    }
+
+    /// <summary>Fires a path bullet along <paramref name="path"/>; it sets its own velocity, so no impulse is given.</summary>
+    public Bullet Push(VertexPath path)
+    {
+        Bullet template = _bulletAIMTemplate ?? throw new InvalidOperationException($"Gun '{name}' has no path-bullet template.");
+        Bullet bullet = Instantiate(template, _shootPoint.position, _shootPoint.rotation);
+        bullet.Init(_ricochetsCount, false);
+        bullet.Shoot(path);
+        return bullet;
+    }
+
+    /// <summary>Drops the gun where it is, under physics.</summary>
+    public void Fall()
+    {
+        if (_rigidbody is not null)
+        {
+            _rigidbody.useGravity = true;
+            _rigidbody.isKinematic = false;
+        }
+        if (_collider is not null) _collider.enabled = true;
+        transform.SetParent(null, true);
+    }
+}

@@ -1,0 +1,88 @@
+using Engine;
+using Misc.Entities.Damage;
+using Quillmoor.Meta.Runtime.Analytics;
+
+namespace Game.Tests.Damage;
+
+/// <summary>A fresh game with tracked statistics on, and damageables built as a scene would author them.</summary>
+internal sealed class DamageTestGame : IDisposable
+{
+    private readonly CoreTestGame _core = new();
+
+    public DamageTestGame()
+    {
+        VariableTracker.ResetForTests();
+        Damageble.ResetForTests();
+        _core.Register(ScriptableObject.CreateInstance<AnalyticsConfig>());
+    }
+
+    public EngineContext Context => _core.Context;
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) _core.Frame();
+    }
+
+    /// <summary>A damageable with its authored fields set before it wakes, plus any effect components.</summary>
+    public T Create<T>(Team team, float maxHp, bool immortal = false, string name = "Character", params Type[] effects) where T : Damageble
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        foreach (Type effect in effects) go.AddComponent(effect);
+        T d = go.AddComponent<T>();
+        Set(d, "_team", team);
+        Set(d, "_maxHp", maxHp);
+        Set(d, "_isImmortal", immortal);
+        go.SetActive(true);
+        return d;
+    }
+
+    public Damageble Create(Team team, float maxHp, bool immortal = false, string name = "Character") =>
+        Create<Damageble>(team, maxHp, immortal, name);
+
+    public static void Set(object target, string field, object? value)
+    {
+        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
+        {
+            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            if (f is null) continue;
+            f.SetValue(target, value);
+            return;
+        }
+        throw new MissingFieldException(target.GetType().Name, field);
+    }
+
+    public void Dispose()
+    {
+        _core.Dispose();
+        VariableTracker.ResetForTests();
+        Damageble.ResetForTests();
+    }
+}
+
+/// <summary>Records every event of a damageable, in order.</summary>
+internal sealed class DamageLog
+{
+    public readonly List<string> Entries = new();
+
+    public DamageLog(Damageble d)
+    {
+        d.TakeDamage += v => Entries.Add($"TakeDamage {v}");
+        d.OnHPChange += v => Entries.Add($"HP {v}");
+        d.OnHeal += v => Entries.Add($"Heal {v}");
+        d.MaxHPChanged += v => Entries.Add($"Max {v}");
+        d.OnDeath += () => Entries.Add("Death");
+        d.OnDeathDamagable += x => Entries.Add($"DeathOf {x.name}");
+        Damageble.OnTakeDamageGlobal += x => { if (x == d) Entries.Add("Global"); };
+    }
+
+    public override string ToString() => string.Join(", ", Entries);
+}
+
+/// <summary>An effect that only notes the hits that reach it.</summary>
+internal sealed class CountingEffect : DamagablesEffect
+{
+    public readonly List<(float count, Team team)> Hits = new();
+
+    public override void TakeDamage(float count, Team team, IDamageParameter[] damageParameters) => Hits.Add((count, team));
+}
