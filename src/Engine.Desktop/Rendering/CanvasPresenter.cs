@@ -10,6 +10,8 @@ namespace Engine.Desktop.Rendering;
 internal sealed class CanvasPresenter : ICanvasPainter
 {
     readonly List<CanvasDrawItem> _items = new();
+    readonly List<CanvasDrawItem> _worldItems = new();
+    readonly List<CanvasDrawItem> _projected = new();
     readonly FrameRenderer _frame;
     readonly TextureLibrary _textures;
     readonly Dictionary<Font, FontLibrary.LoadedFont> _fonts = new(ReferenceEqualityComparer.Instance);
@@ -21,16 +23,60 @@ internal sealed class CanvasPresenter : ICanvasPainter
         _textures = textures;
     }
 
-    public int Count => _items.Count;
+    public int Count => _items.Count + _projected.Count;
 
     public void Collect(RenderWorld world, in Letterbox box)
     {
         _box = box;
         world.GetCanvasDraws(_items);
+        world.GetWorldCanvasDraws(_worldItems);
+        Project(_worldItems, _projected);
+    }
+
+    /// <summary>
+    /// Labels over characters: each element of a world-space canvas is placed where its camera sees its
+    /// centre, at the size it has at that distance, and drawn over the world (such labels are meant to be
+    /// readable, not hidden behind the scene). The result is in screen pixels, origin bottom-left.
+    /// </summary>
+    static void Project(List<CanvasDrawItem> items, List<CanvasDrawItem> results)
+    {
+        results.Clear();
+        for (int i = 0; i < items.Count; i++)
+        {
+            CanvasDrawItem item = items[i];
+            Camera? camera = item.canvas.worldCamera is { isActiveAndEnabled: true } own ? own : Camera.main;
+            if (camera is null)
+                continue;
+            Matrix4x4 m = item.canvas.transform.localToWorldMatrix;
+            Vector2 half = item.canvas.size * 0.5f;
+            Vector2 centre = new(item.rect.x + item.rect.width * 0.5f, item.rect.y + item.rect.height * 0.5f);
+            Vector3 world = Vector3.Transform(new Vector3(centre - half, 0f), m);
+            Vector3 side = Vector3.Transform(new Vector3(centre - half + new Vector2(1f, 0f), 0f), m);
+            Vector3 screen = camera.WorldToScreenPoint(world);
+            if (screen.Z <= camera.nearClipPlane)
+                continue;
+            Vector3 screenSide = camera.WorldToScreenPoint(side);
+            float pixelsPerUnit = new Vector2(screenSide.X - screen.X, screenSide.Y - screen.Y).Length();
+            if (pixelsPerUnit <= 0f)
+                continue;
+            var size = new Vector2(item.rect.width, item.rect.height) * pixelsPerUnit;
+            item.rect = new Rect(new Vector2(screen.X, screen.Y) - size * 0.5f, size);
+            item.fontSize *= pixelsPerUnit;
+            results.Add(item);
+        }
     }
 
     public void Paint(CanvasRenderer c)
     {
+        if (_projected.Count > 0)
+        {
+            c.Begin(in _box, 1f);
+            float screenHeight = c.Size.Y;
+            for (int i = 0; i < _projected.Count; i++)
+                PaintItem(c, _projected[i], screenHeight);
+            c.End();
+        }
+
         Canvas? current = null;
         float height = 0f;
         bool begun = false;
@@ -46,23 +92,28 @@ internal sealed class CanvasPresenter : ICanvasPainter
                 begun = true;
                 height = c.Size.Y;
             }
-            // The engine's canvas has its origin at the bottom-left with y up; drawing runs top-down.
-            var r = new Rectangle(item.rect.x, height - item.rect.y - item.rect.height, item.rect.width, item.rect.height);
-            bool turned = MathF.Abs(item.rotation) > 0.01f;
-            if (turned)
-            {
-                var pivot = new Vector2(r.X + r.Width * item.pivot.X, r.Y + r.Height * (1f - item.pivot.Y));
-                c.PushRotation(pivot, -item.rotation);
-            }
-            if (item.kind == CanvasDrawKind.Text)
-                DrawText(c, in item, r);
-            else
-                DrawImage(c, in item, r);
-            if (turned)
-                c.PopRotation();
+            PaintItem(c, item, height);
         }
         if (begun)
             c.End();
+    }
+
+    void PaintItem(CanvasRenderer c, in CanvasDrawItem item, float height)
+    {
+        // The engine's canvas has its origin at the bottom-left with y up; drawing runs top-down.
+        var r = new Rectangle(item.rect.x, height - item.rect.y - item.rect.height, item.rect.width, item.rect.height);
+        bool turned = MathF.Abs(item.rotation) > 0.01f;
+        if (turned)
+        {
+            var pivot = new Vector2(r.X + r.Width * item.pivot.X, r.Y + r.Height * (1f - item.pivot.Y));
+            c.PushRotation(pivot, -item.rotation);
+        }
+        if (item.kind == CanvasDrawKind.Text)
+            DrawText(c, in item, r);
+        else
+            DrawImage(c, in item, r);
+        if (turned)
+            c.PopRotation();
     }
 
     void DrawImage(CanvasRenderer c, in CanvasDrawItem item, Rectangle r)
