@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Core.Runtime.Loading;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Modules.Saving;
+using Quillmoor.UI.Popups;
+using Quillmoor.UI.Popups.Abstract;
+
+namespace Game.Tests.Shell;
+
+/// <summary>
+/// The whole shell on the shipped scenes, driven through the pointer: first launch with its consent, the loading
+/// screen, the first level behind the curtain, tap to start, a win and the next level, a loss and a restart, and a
+/// second launch that remembers the consent.
+/// </summary>
+public sealed class ShellEndToEndTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("shell-e2e").FullName;
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    sealed class Run
+    {
+        public readonly List<string> Events = new();
+        public readonly List<LevelBase> Prepared = new();
+        public readonly List<string> LoadingLabels = new();
+        public float SplashAlphaAtPrepare = -1f;
+        public int Loaded;
+    }
+
+    ShellGame Launch(Run run)
+    {
+        var game = new ShellGame(new EngineOptions { DataDirectory = _data });
+        // The arenas get a small level controller of the tests; the game's own comes with its levels.
+        foreach (string arena in new[] { "Levels/Arena1", "Levels/Arena2" })
+            Resources.Load<GameObject>(arena)!.AddComponent<TestLevel>();
+        EventManager.Add<LevelBase>(MainEnumEvent.PrepareLevel, level =>
+        {
+            run.Prepared.Add(level);
+            run.SplashAlphaAtPrepare = ProjectContext.Instance!.SplashScreen.Alpha;
+        });
+        LevelManager.LevelLoaded += () => run.Loaded++;
+        foreach (GameStatesEM key in new[] { GameStatesEM.StartGame, GameStatesEM.NextLevel, GameStatesEM.Restart, GameStatesEM.OnWin, GameStatesEM.OnFail })
+            EventManager.Add(key, () => run.Events.Add(key.ToString()));
+        Game.GameStartup.Launch();
+        return game;
+    }
+
+    static Text? LoadingLabel() => GameObject.Find("Loading Canvas/Loading Screen/Progress Label")?.GetComponent<Text>();
+
+    static bool Shown<T>() where T : Popup
+    {
+        T? popup = EngineObject.FindObjectOfType<T>();
+        return popup is not null && !popup.IsClosed && popup.Root!.IsActive && popup.transform.GetChild(0).localScale.X > 0.999f;
+    }
+
+    static void TapOn(ShellGame game, string path)
+    {
+        GameObject target = GameObject.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}' to tap.");
+        Vector3 p = target.transform.position;
+        game.Host.Tap(new Vector2(p.X, p.Y));
+    }
+
+    static T Open<T>() where T : Popup => EngineObject.FindObjectOfType<T>()!;
+
+    [Fact]
+    public void From_first_launch_through_a_win_and_a_loss_to_a_second_launch()
+    {
+        var run = new Run();
+        using (ShellGame game = Launch(run))
+        {
+            // The terms popup appears over the loading screen, and start-up waits for an answer.
+            Assert.True(game.RunUntil(Shown<LicensePopup>, 120), "the terms popup never showed");
+            Assert.Equal(60, Application.targetFrameRate);
+            game.RunSeconds(1f);
+            Assert.Equal("Loading 0%...", LoadingLabel()!.text);
+            Assert.False(SceneManager.GetSceneByName("Interface").IsValid());
+            Assert.Equal(0, SaveManager.Load("LicenseAccept", 0));
+
+            TapOn(game, "Terms Canvas/Terms Screen/LicensePopup(Clone)/Content/Accept");
+            Assert.Equal(1, SaveManager.Load("LicenseAccept", 0));
+            Assert.True(game.RunUntil(() =>
+            {
+                string text = LoadingLabel()!.text;
+                if (run.LoadingLabels.Count == 0 || run.LoadingLabels[^1] != text) run.LoadingLabels.Add(text);
+                return !ProjectContext.Instance!.LoadingScreen.IsRunning;
+            }, 600), "the loading screen never finished");
+            Assert.Equal(new[] { "Loading 0%...", "Loading 33%...", "Loading 66%...", "Loading 100%..." }, run.LoadingLabels);
+
+            // The first level is built behind the curtain, then the tap-to-start layer is offered.
+            Assert.True(game.RunUntil(() => Shown<StartGamePopup>(), 600), "the tap-to-start layer never showed");
+            Assert.Equal("Arena1(Clone)", Assert.Single(run.Prepared).name);
+            Assert.Equal(1f, run.SplashAlphaAtPrepare);
+            Assert.Equal(1, run.Loaded);
+            Assert.True(game.RunUntil(() => ProjectContext.Instance!.SplashScreen.Alpha == 0f));
+            game.Host.Tap(new Vector2(540, 300));
+            // Play starts once the layer has finished hiding.
+            game.RunSeconds(0.5f);
+            Assert.Equal(new[] { "StartGame" }, run.Events);
+            Assert.Null(EngineObject.FindObjectOfType<StartGamePopup>());
+
+            // A win opens the win popup with the coins of the level after the configured delay of game time.
+            var coins = Resources.Load<Currency>("Currencies/Coins")!;
+            coins.Count += 12;
+            EventManager.Invoke(MainEnumEvent.Win);
+            game.RunSeconds(PopupsConfig.Instance.AfterWin - 0.1f);
+            Assert.Null(EngineObject.FindObjectOfType<WinPopup>());
+            Assert.True(game.RunUntil(Shown<WinPopup>, 120));
+            Assert.Equal("12", GameObject.Find("Interface Canvas/Popups/WinPopup(Clone)/Content/Coins/Count")!.GetComponent<Text>()!.text);
+            Assert.Equal("12", GameObject.Find("Interface Canvas/HUD/Coins/Count")!.GetComponent<Text>()!.text);
+
+            // A tap beside it does nothing; next advances, stores the index and builds the next level.
+            game.Host.Tap(new Vector2(540, 150));
+            Assert.True(Shown<WinPopup>());
+            TapOn(game, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
+            Assert.Equal(1, SaveManager.Load(LevelManager.LevelIndexSaveKey, 0));
+            Assert.True(game.RunUntil(() => run.Loaded == 2 && Shown<StartGamePopup>(), 600));
+            Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
+            Assert.True(run.Prepared[0].IsDestroyed);
+
+            // A loss: the lose popup's restart builds the same level again.
+            Assert.True(game.RunUntil(() => ProjectContext.Instance!.SplashScreen.Alpha == 0f));
+            game.Host.Tap(new Vector2(540, 300));
+            game.RunSeconds(0.5f);
+            EventManager.Invoke(MainEnumEvent.Fail);
+            Assert.True(game.RunUntil(Shown<LosePopup>, 300));
+            TapOn(game, "Interface Canvas/Popups/LosePopup(Clone)/Content/Restart");
+            Assert.True(game.RunUntil(() => run.Loaded == 3, 600));
+            Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
+            Assert.Equal(1, LevelManager.LevelIndex);
+            Assert.Equal(new[] { "StartGame", "OnWin", "NextLevel", "Restart", "StartGame", "OnFail", "Restart" }, run.Events);
+        }
+
+        // The second launch remembers the consent, the level and the coins.
+        var second = new Run();
+        using (ShellGame game = Launch(second))
+        {
+            Assert.True(game.RunUntil(() => Shown<StartGamePopup>(), 900), "the second launch never offered the start");
+            Assert.Null(EngineObject.FindObjectOfType<LicensePopup>());
+            Assert.Equal("Arena2(Clone)", Assert.Single(second.Prepared).name);
+            Assert.Equal(12, Resources.Load<Currency>("Currencies/Coins")!.Count);
+        }
+    }
+}
