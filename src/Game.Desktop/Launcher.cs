@@ -1,4 +1,6 @@
 using Engine;
+using Game;
+using Quillmoor.Core.Runtime.Levels;
 
 namespace Game.Desktop;
 
@@ -40,7 +42,9 @@ internal static class Launcher
         }
         else if (SceneManager.sceneCountInBuildSettings > 0)
         {
-            SceneManager.LoadScene(0);
+            if (options.Level is int level && !StartAtLevel(level))
+                return 2;
+            GameStartup.Launch();
         }
         else
         {
@@ -48,6 +52,20 @@ internal static class Launcher
             return 1;
         }
         return host.Run();
+    }
+
+    /// <summary>Makes <paramref name="level"/> the level the game loads first; false (with the reason) when there is no such level.</summary>
+    static bool StartAtLevel(int level)
+    {
+        LevelsConfig config = LevelsConfig.Instance;
+        int count = config.Tutorial.Count + config.Main.Count;
+        if (level >= count)
+        {
+            Console.Error.WriteLine($"Quillmoor: --level {level}: the game has {count} levels (0 to {count - 1}).");
+            return false;
+        }
+        LevelManager.LevelIndex = LevelManager.ClampLevelIndex(level);
+        return true;
     }
 
     /// <summary>Frames per second of the test scene under the GL at hand, at the default and the full reference size.</summary>
