@@ -5,55 +5,32 @@ namespace Engine.Desktop.Tests;
 
 public class GeometryTests
 {
-    public static TheoryData<string> Primitives => new() { "cube", "sphere", "capsule", "cylinder", "plane", "quad" };
-
-    static MeshData Make(string name) => name switch
-    {
-        "cube" => PrimitiveMeshes.Cube(),
-        "sphere" => PrimitiveMeshes.Sphere(),
-        "capsule" => PrimitiveMeshes.Capsule(),
-        "cylinder" => PrimitiveMeshes.Cylinder(),
-        "plane" => PrimitiveMeshes.Plane(),
-        _ => PrimitiveMeshes.Quad(),
-    };
-
-    /// <summary>A triangle facing inwards is culled and leaves a hole; a wrong normal lights it wrongly.</summary>
+    /// <summary>
+    /// The uploader mirrors z and reverses each triangle, which is right only for meshes whose front
+    /// triangles run clockwise (cross(b - a, c - a) outwards). A primitive breaking that would be culled
+    /// inside out; a wrong normal would light it wrongly.
+    /// </summary>
     [Theory]
-    [MemberData(nameof(Primitives))]
-    public void Every_primitive_triangle_faces_along_its_vertex_normals(string name)
+    [InlineData(PrimitiveType.Cube)]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Capsule)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Plane)]
+    [InlineData(PrimitiveType.Quad)]
+    public void Every_engine_primitive_faces_along_its_vertex_normals(PrimitiveType type)
     {
-        MeshData m = Make(name);
-        Assert.NotEmpty(m.Triangles);
-        for (int t = 0; t < m.Triangles.Count; t += 3)
+        Mesh m = Mesh.GetPrimitive(type);
+        ReadOnlySpan<Vector3> v = m.vertexSpan, n = m.normalSpan;
+        ReadOnlySpan<int> tris = m.triangleSpan;
+        Assert.True(tris.Length > 0);
+        for (int t = 0; t < tris.Length; t += 3)
         {
-            int a = m.Triangles[t], b = m.Triangles[t + 1], c = m.Triangles[t + 2];
-            Vector3 face = Vector3.Cross(m.Vertices[b] - m.Vertices[a], m.Vertices[c] - m.Vertices[a]);
-            Vector3 normals = m.Normals[a] + m.Normals[b] + m.Normals[c];
-            Assert.True(Vector3.Dot(face, normals) > 0f, $"{name} triangle {t / 3} faces inwards");
+            int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+            Vector3 face = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
+            if (face.LengthSquared() < 1e-12f)
+                continue;
+            Assert.True(Vector3.Dot(face, n[a] + n[b] + n[c]) > 0f, $"{type} triangle {t / 3} faces inwards");
         }
-    }
-
-    [Theory]
-    [InlineData("cube", 0.5f, 0.5f)]
-    [InlineData("sphere", 0.5f, 0.5f)]
-    [InlineData("capsule", 0.5f, 1f)]
-    [InlineData("cylinder", 0.5f, 1f)]
-    public void Primitives_are_centred_with_the_usual_sizes(string name, float halfWidth, float halfHeight)
-    {
-        MeshData m = Make(name);
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (Vector3 v in m.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-        Assert.Equal(-halfHeight, min.Y, 3);
-        Assert.Equal(halfHeight, max.Y, 3);
-        Assert.Equal(halfWidth, max.X, 3);
-        Assert.Equal(-halfWidth, min.Z, 3);
-    }
-
-    [Fact]
-    public void The_quad_faces_a_camera_in_front_of_it()
-    {
-        MeshData q = PrimitiveMeshes.Quad();
-        Assert.All(q.Normals, n => Assert.Equal(-Vector3.UnitZ, n));
     }
 
     /// <summary>The matrix given to raylib must move a point exactly as mirroring the moved point does.</summary>

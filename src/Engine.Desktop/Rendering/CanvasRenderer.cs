@@ -356,44 +356,5 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         }
     }
 
-    /// <summary>A switch: a pill track with a knob on the right when on.</summary>
-    public void Toggle(Rectangle r, bool isOn, Vector4 offColor, Vector4 onColor, Vector4 knobColor)
-    {
-        float radius = r.Height / 2;
-        Rect(r, isOn ? onColor : offColor, radius);
-        float inset = r.Height * 0.12f;
-        float knob = radius - inset;
-        float cx = isOn ? r.X + r.Width - radius : r.X + radius;
-        Raylib.DrawCircleV(new Vector2(cx, r.Y + radius), knob, ColorUtil.ToRaylib(knobColor));
-    }
-
-    /// <summary>A check box: a rounded square with a check mark when on.</summary>
-    public void CheckBox(Rectangle r, bool isOn, Vector4 boxColor, Vector4 checkColor)
-    {
-        float s = MathF.Min(r.Width, r.Height);
-        Rect(r, boxColor, s * 0.2f);
-        if (!isOn)
-            return;
-        Color c = ColorUtil.ToRaylib(checkColor);
-        float th = s * 0.14f;
-        Vector2 a = new(r.X + r.Width * 0.24f, r.Y + r.Height * 0.52f);
-        Vector2 m = new(r.X + r.Width * 0.43f, r.Y + r.Height * 0.72f);
-        Vector2 e = new(r.X + r.Width * 0.78f, r.Y + r.Height * 0.3f);
-        Raylib.DrawLineEx(a, m, th, c);
-        Raylib.DrawLineEx(m, e, th, c);
-        Raylib.DrawCircleV(m, th / 2, c);
-    }
-
-    /// <summary>A horizontal slider: track, filled part up to the value, round handle.</summary>
-    public void Slider(Rectangle r, float normalized, Vector4 trackColor, Vector4 fillColor, Vector4 handleColor)
-    {
-        float v = Math.Clamp(normalized, 0f, 1f);
-        float th = r.Height * 0.35f;
-        var track = new Rectangle(r.X, r.Y + (r.Height - th) / 2, r.Width, th);
-        Rect(track, trackColor, th / 2);
-        Rect(track with { Width = r.Width * v }, fillColor, th / 2);
-        Raylib.DrawCircleV(new Vector2(r.X + r.Width * v, r.Y + r.Height / 2), r.Height / 2, ColorUtil.ToRaylib(handleColor));
-    }
-
     public void Dispose() { }
 }

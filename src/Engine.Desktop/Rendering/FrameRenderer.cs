@@ -32,12 +32,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
         _canvas = new CanvasRenderer();
         Fonts = new FontLibrary(Path.Combine(contentRoot, "Fonts"), warn);
         Textures = new TextureLibrary(Path.Combine(contentRoot, "Resources"), warn);
-        Primitives = new PrimitiveLibrary();
     }
 
     public FontLibrary Fonts { get; }
     public TextureLibrary Textures { get; }
-    public PrimitiveLibrary Primitives { get; }
 
     /// <summary>Draws and presents one frame; with a capture path, also saves it as PNG.</summary>
     /// <returns>Null, or why the capture could not be written.</returns>
@@ -121,26 +119,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (_hasCapture)
             Raylib.UnloadRenderTexture(_capture);
         _hasCapture = false;
-        Primitives.Dispose();
         Textures.Dispose();
         Fonts.Dispose();
         _canvas.Dispose();
         _scene.Dispose();
-    }
-}
-
-/// <summary>The built-in primitive meshes, uploaded once per window.</summary>
-internal sealed class PrimitiveLibrary : IDisposable
-{
-    public readonly GpuMesh Cube = GpuMesh.Upload(PrimitiveMeshes.Cube());
-    public readonly GpuMesh Sphere = GpuMesh.Upload(PrimitiveMeshes.Sphere());
-    public readonly GpuMesh Capsule = GpuMesh.Upload(PrimitiveMeshes.Capsule());
-    public readonly GpuMesh Cylinder = GpuMesh.Upload(PrimitiveMeshes.Cylinder());
-    public readonly GpuMesh Plane = GpuMesh.Upload(PrimitiveMeshes.Plane());
-    public readonly GpuMesh Quad = GpuMesh.Upload(PrimitiveMeshes.Quad());
-
-    public void Dispose()
-    {
-        Cube.Dispose(); Sphere.Dispose(); Capsule.Dispose(); Cylinder.Dispose(); Plane.Dispose(); Quad.Dispose();
     }
 }

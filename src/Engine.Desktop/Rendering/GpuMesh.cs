@@ -21,12 +21,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     public Vector3 BoundsCentre { get; private set; }
     public Vector3 BoundsExtents { get; private set; }
 
-    public static GpuMesh Upload(MeshData data, bool dynamic = false) =>
-        Upload(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Vertices),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Normals),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Uv),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(data.Triangles), dynamic);
-
     public static GpuMesh Upload(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals,
         ReadOnlySpan<Vector2> uv, ReadOnlySpan<int> triangles, bool dynamic = false)
     {

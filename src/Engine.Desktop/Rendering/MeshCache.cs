@@ -44,9 +44,6 @@ internal sealed class MeshCache : IDisposable
     /// <summary>The GPU copy of a mesh, or null for a mesh with nothing to draw.</summary>
     public GpuMesh? Get(Mesh mesh)
     {
-        // A primitive named in content carries only its kind; the shape comes from the engine's copy.
-        if (mesh.vertexCount == 0 && mesh.primitiveType is PrimitiveType kind)
-            mesh = Mesh.GetPrimitive(kind);
         if (mesh.vertexCount == 0 || mesh.triangleSpan.Length < 3)
             return null;
         if (_entries.TryGetValue(mesh, out Entry? e))
