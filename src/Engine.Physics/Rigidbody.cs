@@ -22,6 +22,8 @@ public sealed class Rigidbody : Behaviour
     [SerializeField] private CollisionDetectionMode m_CollisionDetection;
     [SerializeField] private RigidbodyInterpolation m_Interpolate;
 
+    [SerializeField] private float m_SleepThreshold = 0.005f;
+
     internal PhysicsBody? _body;
 
     // Kept while the body is out of a world (before its first enable, or between scenes).
@@ -138,6 +140,20 @@ public sealed class Rigidbody : Behaviour
     {
         get => (m_Constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
         set => constraints = value ? m_Constraints | RigidbodyConstraints.FreezeRotation : m_Constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>
+    /// The body falls asleep after a second below this kinetic energy per unit of mass (½v² + ½ωIω/m). Small
+    /// limbs that wobble slowly about themselves count as at rest, as in common engines.
+    /// </summary>
+    public float sleepThreshold
+    {
+        get => m_SleepThreshold;
+        set
+        {
+            m_SleepThreshold = MathF.Max(0f, value);
+            _body?.UpdateSleepThreshold();
+        }
     }
 
     public CollisionDetectionMode collisionDetectionMode

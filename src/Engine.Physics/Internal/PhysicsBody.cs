@@ -51,6 +51,8 @@ internal sealed class PhysicsBody
     // ---- per step ----
     public bool Swept;
     public bool WasSwept;
+    public Jitter2.Collision.IDynamicTreeProxy? LastSweepHit;
+    public Vector3 LastSweepNormal;
     public Vector3 SweepEndPosition;
     public Vector3 SweepVelocity;
     public Vector3 SweepAngularVelocity;
@@ -179,6 +181,27 @@ internal sealed class PhysicsBody
     public void UpdateMass()
     {
         if (Rigidbody is not { } rb) return;
+        SetMass(rb);
+        UpdateSleepThreshold();
+    }
+
+    /// <summary>Jitter's separate speed limits for sleep, from the energy threshold and the body's inertia per mass.</summary>
+    public void UpdateSleepThreshold()
+    {
+        if (Rigidbody is not { } rb) return;
+        float e = rb.sleepThreshold;
+        JSymmetricMatrix inv = J.InverseInertia;
+        float invMass = 1f / rb.mass;
+        // The largest moment per unit of mass is the slowest turn that still carries the threshold energy.
+        float minInv = MathF.Min(inv.M11, MathF.Min(inv.M22, inv.M33));
+        float perMass = minInv > 0f ? invMass / minInv : 0f;
+        float linear = MathF.Sqrt(2f * e);
+        float angular = perMass > 0f ? MathF.Sqrt(2f * e / perMass) : linear;
+        J.DeactivationThreshold = (angular, linear);
+    }
+
+    private void SetMass(Rigidbody rb)
+    {
         float mass = rb.mass;
         if (rb.HasUserInertia)
         {

@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape cs) return false;
         ColliderPart p = cs.Part;
-        return (_queryMask & (1 << (p.Layer & 31))) != 0 && (_queryTriggers || !p.IsTrigger);
+        return (_queryMask & (1 << (p.GameObject.layer & 31))) != 0 && (_queryTriggers || !p.IsTrigger);
     }
 
     private bool RayPre(IDynamicTreeProxy proxy) => Accepts(proxy);

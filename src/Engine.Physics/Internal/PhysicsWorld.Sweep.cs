@@ -20,6 +20,12 @@ internal sealed partial class PhysicsWorld
     private PhysicsBody? _sweepSelf;
     private int _sweepLayer;
     private JVector _sweepDir;
+    private Vector3 _sweepFrom;
+    private float _sweepLength;
+    private float _sweepRadius;
+    // The static shape the sphere last bounced off, and its normal there.
+    private IDynamicTreeProxy? _skipProxy;
+    private Vector3 _skipNormal;
 
     private void SweepFastSpheres(float dt)
     {
@@ -29,6 +35,8 @@ internal sealed partial class PhysicsWorld
             PhysicsBody b = _moving[i];
             bool was = b.WasSwept;
             b.WasSwept = false;
+            IDynamicTreeProxy? lastHit = b.LastSweepHit;
+            b.LastSweepHit = null;
             ref RigidBodyData d = ref b.J.Data;
             if (d.MotionType != MotionType.Dynamic) continue;
             if (!IsSweepable(b, out ColliderPart? part, out ColliderShape? shape, out float radius)) continue;
@@ -39,7 +47,11 @@ internal sealed partial class PhysicsWorld
             ForcesOver(b, ref d, g, dt, ref v, ref w);
             if (v.Length() * dt <= radius) continue;
             if (!was) b.J.ClearContactCache();
+            _skipProxy = was ? lastHit : null;
+            _skipNormal = b.LastSweepNormal;
             SweepOne(b, ref d, part!, shape!, radius, v, w, dt);
+            b.LastSweepHit = _skipProxy;
+            b.LastSweepNormal = _skipNormal;
             b.WasSwept = true;
         }
         _sweepSelf = null;
@@ -82,7 +94,7 @@ internal sealed partial class PhysicsWorld
         Vector3 offset = Vector3.Transform(shape.Translation, ori);
         Vector3 center = (Vector3)d.Position + offset;
         _sweepSelf = b;
-        _sweepLayer = part.Layer;
+        _sweepLayer = part.GameObject.layer;
         float remaining = dt;
         for (int k = 0; k < MaxSweepBounces && remaining > 0f; k++)
         {
@@ -91,8 +103,10 @@ internal sealed partial class PhysicsWorld
             if (dist < 1e-7f) break;
             Vector3 dir = v / speed;
             _sweepDir = dir;
-            if (!J.DynamicTree.SweepCastSphere(radius, center, dir, dist, _sweepPre, _sweepPost,
-                    out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector n, out float lambda))
+            _sweepFrom = center;
+            _sweepLength = dist;
+            _sweepRadius = radius;
+            if (!SweepSphere(radius, center, dir, dist, out IDynamicTreeProxy? proxy, out JVector pointB, out JVector n, out float lambda))
             {
                 center += dir * dist;
                 remaining = 0f;
@@ -113,6 +127,10 @@ internal sealed partial class PhysicsWorld
             }
             ColliderPart hit = ((IColliderShape)proxy!).Part;
             Impact(b, ref d, part, hit, center - offset, center, radius, normal, onOther, ref v, ref w);
+            // Leaving a convex shape from its closest point, the sphere cannot meet it again: later sweeps
+            // skip it for as long as they head away from its normal (it must stay put: static shapes only).
+            _skipProxy = hit.Body.IsStatic ? proxy : null;
+            _skipNormal = normal;
         }
         b.Swept = true;
         b.SweepEndPosition = center - offset;
@@ -174,6 +192,46 @@ internal sealed partial class PhysicsWorld
         NoteSweepContact(selfPart, hit, point, onSphere, normal, vA, vB, impulse);
     }
 
+    private readonly List<IDynamicTreeProxy> _sweepCandidates = new();
+
+    /// <summary>
+    /// The nearest accepted hit of a short sphere sweep. Jitter's tree sweep walks every node along the infinite
+    /// line of the sweep (about 3 µs in a 30-box level, even when nothing is near); a box query around the short
+    /// segment finds the few candidates at once, and each gets the same exact sweep.
+    /// </summary>
+    private bool SweepSphere(float radius, Vector3 center, Vector3 dir, float dist, out IDynamicTreeProxy? proxy,
+        out JVector pointB, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        pointB = normal = JVector.Zero;
+        lambda = dist;
+        Vector3 end = center + dir * dist;
+        Vector3 grow = new(radius + SweepSkin);
+        var box = new JBoundingBox(Vector3.Min(center, end) - grow, Vector3.Max(center, end) + grow);
+        _sweepCandidates.Clear();
+        var sink = new ListSink(_sweepCandidates);
+        J.DynamicTree.Query(ref sink, in box);
+        SupportPrimitives.Sphere sphere = SupportPrimitives.CreateSphere(radius);
+        JVector from = center, d = dir;
+        bool found = false;
+        for (int i = 0; i < _sweepCandidates.Count; i++)
+        {
+            IDynamicTreeProxy candidate = _sweepCandidates[i];
+            if (!SweepPre(candidate) || candidate is not RigidBodyShape shape) continue;
+            if (!shape.Sweep(in sphere, JQuaternion.Identity, in from, in d, out JVector pa, out JVector pb, out JVector n, out float l)) continue;
+            if (!(l <= lambda)) continue;
+            var result = new DynamicTree.SweepCastResult { Entity = candidate, PointA = pa, PointB = pb, Normal = n, Lambda = l };
+            if (!SweepPost(result)) continue;
+            found = true;
+            proxy = candidate;
+            pointB = pb;
+            normal = n;
+            lambda = l;
+        }
+        _sweepCandidates.Clear();
+        return found;
+    }
+
     private static Vector3 Mul(Vector3 a, in JVector b) => new(a.X * b.X, a.Y * b.Y, a.Z * b.Z);
 
     /// <summary>n · (M⁻¹ n + (I⁻¹ (r × n)) × r): how much a unit impulse along n changes the speed along n at r.</summary>
@@ -189,7 +247,31 @@ internal sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape cs) return false;
         ColliderPart p = cs.Part;
-        return p.Body != _sweepSelf && !p.IsTrigger && System.Layers.Collides(p.Layer, _sweepLayer);
+        if (p.Body == _sweepSelf || p.IsTrigger || !System.Layers.Collides(p.GameObject.layer, _sweepLayer)) return false;
+        // An exact sweep that starts touching and leaves is slow and finds nothing.
+        if (proxy == _skipProxy && Vector3.Dot((Vector3)_sweepDir, _skipNormal) >= 0f) return false;
+        // The tree only knows loose boxes: test the segment against the shape's tight box grown by the
+        // radius before paying for the exact sweep.
+        return SegmentTouchesBox(proxy.WorldBoundingBox, _sweepFrom, (Vector3)_sweepDir, _sweepLength, _sweepRadius);
+    }
+
+    private static bool SegmentTouchesBox(in JBoundingBox box, Vector3 from, Vector3 dir, float length, float grow)
+    {
+        float enter = 0f, exit = length;
+        return Slab(from.X, dir.X, box.Min.X - grow, box.Max.X + grow, ref enter, ref exit)
+            && Slab(from.Y, dir.Y, box.Min.Y - grow, box.Max.Y + grow, ref enter, ref exit)
+            && Slab(from.Z, dir.Z, box.Min.Z - grow, box.Max.Z + grow, ref enter, ref exit);
+
+        static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
+        {
+            if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+            float inv = 1f / d;
+            float t0 = (min - o) * inv, t1 = (max - o) * inv;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > enter) enter = t0;
+            if (t1 < exit) exit = t1;
+            return enter <= exit;
+        }
     }
 
     private bool SweepPost(DynamicTree.SweepCastResult result)

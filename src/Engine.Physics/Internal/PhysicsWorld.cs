@@ -256,23 +256,31 @@ internal sealed partial class PhysicsWorld : IDisposable
         PhysicsLayers layers = System.Layers;
         bool matrixChanged = layers.Version != _layersVersion;
         _layersVersion = layers.Version;
+        // Layers of static colliders change rarely: a few of them are looked at per call, all of them in turn.
+        int staticWindowStart = _staticLayerCursor;
+        _staticLayerCursor = (_staticLayerCursor + StaticLayerChecksPerSync) % Math.Max(1, _bodies.Count);
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody b = _bodies[i];
-            Transform t = b.Transform;
-            if (t.poseVersion != b.SyncedVersion) Teleport(b);
-            bool layerChanged = matrixChanged;
+            if (b.Transform.poseVersion != b.SyncedVersion) Teleport(b);
+            if (b.IsStatic && !matrixChanged)
+            {
+                int offset = i - staticWindowStart;
+                if (offset < 0) offset += _bodies.Count;
+                if (offset >= StaticLayerChecksPerSync) continue;
+            }
+            bool layerChanged = false;
             for (int k = 0; k < b.Parts.Count; k++)
             {
                 ColliderPart p = b.Parts[k];
-                int layer = p.Collider.gameObject.layer;
+                int layer = p.GameObject.layer;
                 if (layer != p.Layer)
                 {
                     p.Layer = layer;
                     layerChanged = true;
                 }
             }
-            // Contacts made under the old layers would otherwise survive until they separate.
+            // Pair tests read the live layer; contacts made under the old one would survive until they separate.
             if (layerChanged && !matrixChanged)
             {
                 b.J.ClearContactCache();
@@ -289,10 +297,14 @@ internal sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    private const int StaticLayerChecksPerSync = 4;
+    private int _staticLayerCursor;
+
     private void Teleport(PhysicsBody b)
     {
         Transform t = b.Transform;
         b.SyncedVersion = t.poseVersion;
+        b.LastSweepHit = null;
         Vector3 scale = t.lossyScale;
         Quaternion rot = t.rotation;
         if (scale != b.BuiltScale)
@@ -541,7 +553,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             if (proxyA is not IColliderShape sa || proxyB is not IColliderShape sb) return true;
             ColliderPart a = sa.Part, b = sb.Part;
-            if (!world.System.Layers.Collides(a.Layer, b.Layer)) return false;
+            if (!world.System.Layers.Collides(a.GameObject.layer, b.GameObject.layer)) return false;
             if (a.IsTrigger || b.IsTrigger)
             {
                 if (a.Body.IsStatic && b.Body.IsStatic) return false;

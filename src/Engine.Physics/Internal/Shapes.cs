@@ -38,11 +38,13 @@ internal sealed class ColliderPart
     public ColliderPart(Collider collider, PhysicsBody body)
     {
         Collider = collider;
+        GameObject = collider.gameObject;
         Body = body;
         Id = collider.GetInstanceID();
     }
 
     public readonly Collider Collider;
+    public readonly GameObject GameObject;
     public readonly PhysicsBody Body;
     public readonly int Id;
     public readonly List<RigidBodyShape> Shapes = new(1);
