@@ -97,6 +97,7 @@ internal sealed class ShellGame : IDisposable
         SoundPlayer.ResetForTests();
         BaseScreen.ResetForTests();
         TestLevel.Initialised.Clear();
+        Quillmoor.Meta.Runtime.Analytics.VariableTracker.ResetForTests();
     }
 }
 

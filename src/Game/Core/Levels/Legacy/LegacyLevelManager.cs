@@ -1,4 +1,5 @@
 using Engine;
+using Quillmoor.Meta.Runtime.Analytics;
 using Quillmoor.Modules.Saving;
 
 namespace Quillmoor.Core.Runtime.Levels;
@@ -47,6 +48,11 @@ public sealed class LegacyLevelManager : MonoBehaviour
     public static LevelDataBase NextLevelData => LevelManager.GetLevelData(CurrentLevelIndex + 1);
 
     protected override void Awake() => Instance = this;
+
+    // The index is followed as a tracked statistic only while the manager is in play.
+    protected override void OnEnable() => VariableTracker.StartTrack(PASSED_LEVELS_KEY, LevelIndex, ref LevelIndexChanged);
+
+    protected override void OnDisable() => VariableTracker.EndTrack(PASSED_LEVELS_KEY, ref LevelIndexChanged);
 
     protected override void OnDestroy()
     {
