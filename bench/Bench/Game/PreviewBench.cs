@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Quillmoor.Core.Runtime.Levels;
+using Scripts.Shooting;
+using Scripts.Shooting.Trajectory;
+
+namespace Bench;
+
+/// <summary>
+/// A level for the aim preview: 30 wall blocks around a 60-unit corridor and two magnets on its centre line, so
+/// that a shot along the corridor runs all 150 steps through both fields without touching anything, and a shot
+/// at the near wall ends after about twenty steps.
+/// </summary>
+public sealed class PreviewLevel : IDisposable
+{
+    public const int Walls = 30;
+
+    private PreviewLevel(HeadlessHost host, Gun gun)
+    {
+        Host = host;
+        Gun = gun;
+    }
+
+    public HeadlessHost Host { get; }
+    public Gun Gun { get; }
+    public TrajectoryDrawer Drawer => Get<TrajectoryDrawer>(Gun, "_trajectoryDrawer");
+
+    public static PreviewLevel Create()
+    {
+        TrajectoryDrawer.ResetForTests();
+        var host = new HeadlessHost(new EngineOptions(), frameTime: 0.02f);
+        GameObject wall = Resources.Load<GameObject>("Prefabs/Wall")!;
+        // Two rows of 14 blocks above and below the corridor, and two end caps.
+        for (int i = 0; i < 14; i++)
+        {
+            Place(wall, new Vector3(2f + i * 4.5f, 6f, 0), new Vector3(4f, 1f, 2f));
+            Place(wall, new Vector3(2f + i * 4.5f, -6f, 0), new Vector3(4f, 1f, 2f));
+        }
+        Place(wall, new Vector3(-3f, 0, 0), new Vector3(1f, 12f, 2f));
+        Place(wall, new Vector3(70f, 0, 0), new Vector3(1f, 12f, 2f));
+        // On the centre line both fields act along the flight only, so the shot stays in the corridor.
+        EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/MagnetPlus")!, new Vector3(20f, 0, 0), Quaternion.Identity);
+        EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/MagnetMinus")!, new Vector3(40f, 0, 0), Quaternion.Identity);
+
+        var root = new GameObject("Gun");
+        root.SetActive(false);
+        var shootPoint = new GameObject("ShootPoint").transform;
+        shootPoint.SetParent(root.transform, false);
+        var drawerObject = new GameObject("Trajectory");
+        drawerObject.SetActive(false);
+        LineRenderer line = drawerObject.AddComponent<LineRenderer>();
+        TrajectoryDrawer drawer = drawerObject.AddComponent<TrajectoryDrawer>();
+        Set(drawer, "_lineRenderer", line);
+        Set(drawer, "_maxPhysicsIterations", 150);
+        Set(drawer, "_length", 1000f);
+        Gun gun = root.AddComponent<Gun>();
+        Set(gun, "_bulletTemplate", Resources.Load<Bullet>("Prefabs/Bullet"));
+        Set(gun, "_trajectoryDrawer", drawer);
+        Set(gun, "_speed", 20f);
+        Set(gun, "_ricochetsCount", 8);
+        Set(gun, "_shootPoint", shootPoint);
+        root.SetActive(true);
+        var level = new PreviewLevel(host, gun);
+        level.AimAlongCorridor();
+        gun.Init(LevelType.Standart);
+        host.Step(5);
+        return level;
+    }
+
+    private static void Place(GameObject template, Vector3 position, Vector3 size) =>
+        EngineObject.Instantiate(template, position, Quaternion.Identity).transform.localScale = size;
+
+    /// <summary>150 steps, nothing hit, through both magnet fields.</summary>
+    public void AimAlongCorridor() => Aim(new Vector3(1, 0, 0));
+
+    /// <summary>Down at the lower row: the line ends at the wall after about twenty steps.</summary>
+    public void AimAtWall() => Aim(Vector3.Normalize(new Vector3(1, -1.4f, 0)));
+
+    private void Aim(Vector3 direction) =>
+        Gun.ShootPoint.SetPositionAndRotation(Vector3.Zero, Quaternion.LookRotation(direction, Vector3.UnitY));
+
+    /// <summary>One preview frame, exactly as the gun runs it while aiming.</summary>
+    public void PreviewFrame() => Drawer.Simulate(Gun.GetForce(), Gun.GetShootPosition());
+
+    public int LinePoints => Drawer.GetComponent<LineRenderer>()!.positionCount;
+
+    private static void Set(object target, string field, object? value) =>
+        FieldOf(target, field).SetValue(target, value);
+
+    private static T Get<T>(object target, string field) => (T)FieldOf(target, field).GetValue(target)!;
+
+    private static System.Reflection.FieldInfo FieldOf(object target, string field)
+    {
+        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
+        {
+            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
+            if (f is not null) return f;
+        }
+        throw new MissingFieldException(target.GetType().Name, field);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        TrajectoryDrawer.ResetForTests();
+    }
+}
+
+[MemoryDiagnoser]
+public class PreviewBenchmarks
+{
+    private PreviewLevel _level = null!;
+
+    [GlobalSetup]
+    public void Setup() => _level = PreviewLevel.Create();
+
+    [GlobalCleanup]
+    public void Cleanup() => _level.Dispose();
+
+    [Benchmark(Description = "preview frame, aim at a wall")]
+    public void AtWall()
+    {
+        _level.AimAtWall();
+        _level.PreviewFrame();
+    }
+
+    [Benchmark(Description = "preview frame, 150 steps, no contact, 30 walls, 2 magnets")]
+    public void Worst()
+    {
+        _level.AimAlongCorridor();
+        _level.PreviewFrame();
+    }
+}
+
+public static class PreviewQuick
+{
+    public static void Run(Action<string, double, string> report)
+    {
+        using PreviewLevel level = PreviewLevel.Create();
+
+        level.AimAtWall();
+        Measure(level, out double wallMs, out double wallBytes);
+        int wallPoints = level.LinePoints;
+        level.AimAlongCorridor();
+        Measure(level, out double worstMs, out double worstBytes);
+        int worstPoints = level.LinePoints;
+        if (worstPoints != 151) throw new InvalidOperationException($"The worst-case aim hit something: the line has {worstPoints} points, not 151.");
+
+        report("preview.frame_at_wall", wallMs, "ms");
+        report("preview.frame_at_wall_points", wallPoints, "points");
+        report("preview.frame_worst_150_steps", worstMs, "ms");
+        report("preview.bytes_per_frame_at_wall", wallBytes, "B");
+        report("preview.bytes_per_frame_worst", worstBytes, "B");
+    }
+
+    /// <summary>The median of 15 samples of 40 frames each, after a warm-up, and the bytes allocated per frame.</summary>
+    private static void Measure(PreviewLevel level, out double medianMs, out double bytesPerFrame)
+    {
+        for (int i = 0; i < 200; i++) level.PreviewFrame();
+        const int perSample = 40;
+        var samples = new double[15];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int s = 0; s < samples.Length; s++)
+        {
+            sw.Restart();
+            for (int i = 0; i < perSample; i++) level.PreviewFrame();
+            samples[s] = sw.Elapsed.TotalMilliseconds / perSample;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Array.Sort(samples);
+        medianMs = samples[samples.Length / 2];
+        bytesPerFrame = (double)bytes / (samples.Length * perSample);
+    }
+}
