@@ -224,8 +224,9 @@ internal sealed unsafe class CanvasRenderer : IDisposable
 
         Color c = ColorUtil.ToRaylib(d.Color);
         Texture2D? tex = d.Texture;
-        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        // rlgl starts a new draw with the default texture when the mode changes, so the texture comes second.
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
         Vector2 prev = Boundary(in d, centre, angles[0]);
         for (int i = 1; i < count; i++)
         {

@@ -7,7 +7,8 @@ using RlMesh = Raylib_cs.Mesh;
 
 /// <summary>
 /// A mesh on the GPU. Uploading mirrors z and reverses the winding, so the clockwise-front triangles of
-/// the left-handed world stay front-facing for raylib's counter-clockwise culling.
+/// the left-handed world stay front-facing for raylib's counter-clockwise culling, and turns texture
+/// coordinates the right way up.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -75,8 +76,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (!uv.IsEmpty)
         {
             Span<Vector2> t = _mesh.TexCoordsAs<Vector2>();
+            // The engine's v runs up the picture; raylib's texture rows run down from the top.
             for (int i = 0; i < uv.Length && i < t.Length; i++)
-                t[i] = uv[i];
+                t[i] = new Vector2(uv[i].X, 1f - uv[i].Y);
         }
     }
 

@@ -21,6 +21,7 @@ internal sealed class ModelPresenter : IFramePresenter, IDisposable
     public List<SceneDrawList> Views { get; } = new();
     public int ViewCount => _viewCount;
     CanvasPresenter? _canvas;
+    TextureLibrary? _textures;
 
     public ICanvasPainter? Canvas => _canvas is { Count: > 0 } ? _canvas : null;
     public MeshCache Meshes => _cache;
@@ -29,6 +30,7 @@ internal sealed class ModelPresenter : IFramePresenter, IDisposable
     {
         RenderWorld world = RenderWorld.Of(context);
         _canvas ??= new CanvasPresenter(frame, frame.Textures);
+        _textures = frame.Textures;
         _canvas.Collect(world, in box);
         world.InvalidateCameraOrder();
         IReadOnlyList<Camera> cameras = world.Cameras;
@@ -143,6 +145,7 @@ internal sealed class ModelPresenter : IFramePresenter, IDisposable
                 OutlineColor = m.outlineColor.ToVector4(),
                 BoxShell = m.mesh.primitiveType == PrimitiveType.Cube,
                 SortOrder = m.material?.renderQueue ?? 2000,
+                Texture = m.material?.mainTexture is { } picture ? _textures?.Get(picture) : null,
             });
         }
         for (int i = 0; i < _lines.Count; i++)

@@ -52,6 +52,7 @@ internal struct MeshDraw
     public Vector4 OutlineColor;
     public bool BoxShell;              // split-normal meshes get a scaled copy as outline
     public int SortOrder;              // among blended surfaces at equal distance, higher draws later
+    public Raylib_cs.Texture2D? Texture;
 }
 
 /// <summary>A line strip over <see cref="SceneDrawList.LinePoints"/>, in world space.</summary>

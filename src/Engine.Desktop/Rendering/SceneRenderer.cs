@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     readonly Shader _lit;
     Material _material;
+    readonly Texture2D _white;
     readonly Texture2D _particle;
     readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locLit, _locOutline;
     readonly List<TransparentItem> _transparent = new();
@@ -69,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locOutline = Raylib.GetShaderLocation(_lit, "outline");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
         _particle = Raylib.LoadTextureFromImage(dot);
@@ -230,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawMesh(in MeshDraw m)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;
         Raylib.SetShaderValue(_lit, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _locOutline, 0f, ShaderUniformDataType.Float);
         Raylib.DrawMesh(m.Mesh.Mesh, _material, Handedness.ToRaylib(m.World));
@@ -242,6 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawOutline(in MeshDraw m)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.OutlineColor with { W = 1f });
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Raylib.SetShaderValue(_lit, _locLit, 0f, ShaderUniformDataType.Float);
         Matrix4x4 world = m.World;
         if (m.BoxShell)
@@ -289,8 +293,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Vector3 prevLeft = default, prevRight = default;
         Color prevColor = default;
         float along = 0f;

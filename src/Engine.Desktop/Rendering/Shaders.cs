@@ -5,13 +5,14 @@ internal static class Shaders
 {
     /// <summary>
     /// Per-pixel Lambert with a small Blinn highlight and rim, one directional light, ambient and linear
-    /// fog. The outline pass reuses it, pushing the surface out along its normals in world space so the
+    /// fog, over the material's colour times its picture (white when it has none). The outline pass reuses it, pushing the surface out along its normals in world space so the
     /// shell is equally thick on scaled parts.
     /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
@@ -19,8 +20,10 @@ internal static class Shaders
         uniform float outline;
         out vec3 worldPos;
         out vec3 worldNormal;
+        out vec2 uv;
         void main()
         {
+            uv = vertexTexCoord;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             vec4 wp = matModel * vec4(vertexPosition, 1.0);
             wp.xyz += n * outline;
@@ -34,6 +37,8 @@ internal static class Shaders
         #version 330
         in vec3 worldPos;
         in vec3 worldNormal;
+        in vec2 uv;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -45,7 +50,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec3 color = colDiffuse.rgb;
+            vec4 albedo = texture(texture0, uv) * colDiffuse;
+            vec3 color = albedo.rgb;
             if (lit > 0.5)
             {
                 vec3 n = normalize(worldNormal);
@@ -64,7 +70,7 @@ internal static class Shaders
                 float f = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
                 color = mix(fogColor, color, f);
             }
-            finalColor = vec4(color, colDiffuse.a);
+            finalColor = vec4(color, albedo.a);
         }
         """;
 }
