@@ -107,5 +107,20 @@ public class WindowTests
         }
     }
 
+    [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_is_an_error_not_a_success()
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+            HiddenWindow = true,
+            Audio = false,
+            Frames = 2,
+            ScreenshotPath = "/proc/qm-no-such-folder/shot.png",
+        });
+        Assert.Equal(1, host.Run());
+        Assert.True(host.Context.Log.Contains(LogType.Error, "/proc/qm-no-such-folder"));
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
