@@ -136,4 +136,32 @@ public sealed class LoadingTests
         var error = Assert.Throws<InvalidOperationException>(() => game.Step(3));
         Assert.Contains("'EmptyGame' has no root object with a GameEnterPoint", error.Message);
     }
+
+    [Fact]
+    public void The_alternative_loader_replaces_every_scene_with_the_game_scene_and_shows_its_progress()
+    {
+        using var game = new ShellGame();
+        var levels = ScriptableObject.CreateInstance<Quillmoor.Core.Runtime.Levels.LevelsConfig>();
+        levels.GameSceneName = "OnlyGame";
+        game.RegisterConfig(levels);
+        game.Context.Scenes.RegisterScene("OnlyGame", _ => new GameObject("Game Root"));
+        var go = new GameObject("Loader");
+        go.SetActive(false);
+        var label = go.AddComponent<Text>();
+        var bar = go.AddComponent<Image>();
+        var loader = go.AddComponent<MainLoader>();
+        Fields.Set(loader, "fillBar", bar);
+        Fields.Get<List<Text>>(loader, "percents").Add(label);
+        go.SetActive(true);
+
+        EventManager.Invoke(MainLoader.StartKey);
+        Assert.Equal("0%", label.text);
+        // The scene is read at the end of the first frame and shown at the end of the next.
+        game.Step(2);
+        Assert.Equal("90%", label.text);
+        Assert.Equal(0.9f, bar.fillAmount, 4);
+        Assert.Equal(1, SceneManager.sceneCount);
+        Assert.NotNull(GameObject.Find("Game Root"));
+        Assert.False(loader.IsAlive());
+    }
 }
