@@ -1,0 +1,91 @@
+using Engine;
+using Quillmoor.Characters;
+using Quillmoor.Controls;
+using Quillmoor.Core.Events;
+using Quillmoor.UI.Hud;
+using Scripts.Shooting;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+/// <summary>
+/// The controller at the root of every level template: wires the judge and the control mode, starts the player
+/// when play starts, and turns the judge's decision into the game's win or fail event.
+/// </summary>
+public sealed class Level : LevelBase
+{
+    // Static like the instance: the old level must be destroyed before the next one wakes, which the level
+    // load guarantees (the next template is instantiated a frame after the clean-up at the earliest).
+    private static readonly EventDisposal _disposal = new();
+
+    [SerializeField] private Player _player = null!;
+    [SerializeField] private EndGameHandler _endGameHandler = null!;
+    [SerializeField] private LevelType _type;
+    [SerializeField] private FireBtn? _fireBtn;
+
+    public static Level? Instance { get; private set; }
+
+    public LevelType Type => _type;
+
+    internal static void ResetForTests()
+    {
+        Instance = null;
+        _disposal.Dispose();
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        EventManager.Add(GameStatesEM.StartGame, StartGame).AddTo(_disposal);
+    }
+
+    protected override void OnDestroy()
+    {
+        Instance = null;
+        _disposal.Dispose();
+    }
+
+    public override void Init()
+    {
+        _endGameHandler.OnGameEnded += GameEnd;
+        switch (_type)
+        {
+            case LevelType.Drag:
+                RequireFireButton().OnFire += _player.Shoot;
+                break;
+            case LevelType.Dots:
+                throw new NotSupportedException($"Level '{name}' is a path level; path levels need the aim-point controller, which this build does not have.");
+        }
+    }
+
+    public void StartGame()
+    {
+        if (_type == LevelType.Drag)
+        {
+            Magnet[] magnets = FindObjectsOfType<Magnet>();
+            for (int i = 0; i < magnets.Length; i++) magnets[i].Deactivate();
+            FireBtn button = RequireFireButton();
+            button.Deactivate();
+            EventManager.Add("ActiveFire", ActivateFireBtn).AddTo(_disposal);
+            EventManager.Add("DeactiveFire", DisappearFireBtn).AddTo(_disposal);
+        }
+        _player.Init(_type);
+        Gui? gui = Gui.Instance ?? throw new InvalidOperationException("The play interface (Gui) is not loaded; a level cannot start without it.");
+        gui.GamePanel.Show();
+    }
+
+    public void GameEnd(bool isWin) => EventManager.Invoke(isWin ? MainEnumEvent.Win : MainEnumEvent.Fail);
+
+    /// <summary>A loss asked for from outside (a path bullet striking the level), unless the level is already judged.</summary>
+    public void TryLose()
+    {
+        if (_endGameHandler.IsFinished) return;
+        EventManager.Invoke(MainEnumEvent.Fail);
+    }
+
+    public void ActivateFireBtn() => RequireFireButton().Activate();
+
+    public void DisappearFireBtn() => RequireFireButton().Disappear();
+
+    private FireBtn RequireFireButton() =>
+        _fireBtn ?? throw new InvalidOperationException($"Level '{name}' is a {_type} level but has no fire button (_fireBtn).");
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Characters;
+
+namespace Misc.Entities.Enemies;
+
+/// <summary>The enemy's animation: idle, fear, controlled, walking, and the aiming poses of its weapons.</summary>
+public sealed class EnemyAnimator : MonoBehaviour
+{
+    private static readonly int CONTROLLED_HASH = Animator.StringToHash("Controlled");
+    private static readonly int AIM_HASH = Animator.StringToHash("Aim");
+    private static readonly int SHOOT_HASH = Animator.StringToHash("Shoot");
+    private static readonly int WALK_HASH = Animator.StringToHash("Walk");
+    private static readonly int FEAR_HASH = Animator.StringToHash("Fear");
+    private static readonly int IDLE_HASH = Animator.StringToHash("Idle");
+
+    [SerializeField] private Animator _animator = null!;
+    [SerializeField] private Transform _body = null!;
+    [SerializeField] private float min;
+    [SerializeField] private float max;
+
+    public void Idle()
+    {
+        _animator.SetBool(FEAR_HASH, false);
+        _animator.SetTrigger(IDLE_HASH);
+    }
+
+    public void Fear() => _animator.SetBool(FEAR_HASH, true);
+
+    public void Controlled() => _animator.SetTrigger(CONTROLLED_HASH);
+
+    public void Shoot()
+    {
+        _animator.SetBool(AIM_HASH, false);
+        _animator.SetTrigger(SHOOT_HASH);
+    }
+
+    public void Move() => _animator.SetTrigger(WALK_HASH);
+
+    public void Aim() => Aim(Vector3.Zero);
+
+    /// <summary>The pistol pose: side-on facing, the body pitched about its x axis.</summary>
+    public void Aim(Vector3 direction)
+    {
+        TurnSideOn(direction);
+        Vector3 reversed = -direction;
+        Debug.LogFormat("Dir: {0}", reversed);
+        float pitch = Quaternion.LookRotation(reversed).eulerAngles.X;
+        Debug.LogFormat("Rot: {0}", -pitch);
+        _body.localRotation = Quaternion.Euler(AimPose.BodyPitch(pitch), 0f, 0f);
+    }
+
+    /// <summary>The bow pose: the flag only picks this overload; the body bends about its z axis.</summary>
+    public void Aim(Vector3 direction, bool z)
+    {
+        TurnSideOn(direction);
+        var mirrored = new Vector3(direction.X, -direction.Y, direction.Z);
+        float pitch = Quaternion.LookRotation(mirrored, Vector3.UnitZ).eulerAngles.X;
+        float bend = 30f - pitch;
+        Debug.Log(bend);
+        _body.localRotation = Quaternion.Euler(0f, 0f, AimPose.BodyPitch(pitch));
+    }
+
+    private void TurnSideOn(Vector3 direction)
+    {
+        Vector3 euler = transform.rotation.eulerAngles;
+        float yaw = direction.X > 0f ? -90f : direction.X < 0f ? 90f : euler.Y;
+        transform.rotation = Quaternion.Euler(euler.X, yaw, euler.Z);
+        _animator.SetBool(AIM_HASH, true);
+    }
+
+    protected override void LateUpdate()
+    {
+        // Idle and controlled stand square to the camera whatever an aim or a push left behind.
+        AnimatorStateInfo state = _animator.GetCurrentAnimatorStateInfo(0);
+        if (state.IsName("Idle") || state.IsName("Controlled"))
+        {
+            transform.rotation = Quaternion.Identity;
+            _body.localRotation = Quaternion.Identity;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Misc.Entities.Enemies;
+
+/// <summary>Marks a character as a member of a team in the scene; it has no behaviour.</summary>
+public sealed class TeamMember : MonoBehaviour
+{
+}
+
+/// <summary>A team as an authored asset; it has no behaviour.</summary>
+public sealed class TeamSO : ScriptableObject
+{
+}

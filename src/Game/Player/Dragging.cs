@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Quillmoor.Core.Runtime.Levels;
+using Scripts.Shooting;
+
+namespace Quillmoor.Controls;
+
+/// <summary>
+/// Lets the finger grab a level object through its rigid body and carry it, keeping the grab offset and the
+/// object's depth. Fire-button levels grab magnets.
+/// </summary>
+public sealed class Dragging : MonoBehaviour
+{
+    [SerializeField] private LayerMask _dragLayer;
+    [SerializeField] private float _distance;
+    [SerializeField] private bool _isDragging;
+    [SerializeField] private Vector3 _offset;
+
+    private Transform? _currentDragged;
+    private Magnet? _magnetDragged;
+    private LevelType _currentType;
+    private bool _isInit;
+
+    public void Init(LevelType type)
+    {
+        _currentType = type;
+        _isInit = true;
+    }
+
+    protected override void Update()
+    {
+        if (!_isInit) return;
+        // Path levels carry their aim points with the path-drawing mode.
+        if (_currentType == LevelType.Drag) HandleMagnets();
+    }
+
+    private void HandleMagnets()
+    {
+        Camera? camera = Camera.main;
+        if (camera is null) return;
+        Vector3 pointer = Input.mousePosition;
+
+        if (Input.GetMouseButtonDown(0) && TryGrab(camera, pointer, out Magnet magnet, out Transform body))
+        {
+            _magnetDragged = magnet;
+            _currentDragged = body;
+            _distance = body.position.Z - camera.transform.position.Z;
+            _offset = body.position - camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _distance));
+        }
+
+        if (Input.GetMouseButton(0) && _magnetDragged is not null)
+        {
+            Vector3 finger = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _distance));
+            _magnetDragged.Drag(finger + _offset);
+        }
+
+        if (Input.GetMouseButtonUp(0)) _magnetDragged = null;
+    }
+
+    /// <summary>The nearest hit counts only when it belongs to a rigid body whose object carries the component.</summary>
+    private bool TryGrab<T>(Camera camera, Vector3 pointer, out T component, out Transform body) where T : class
+    {
+        component = null!;
+        body = null!;
+        Ray ray = camera.ScreenPointToRay(pointer);
+        if (!Physics.Raycast(ray.origin, ray.direction, out RaycastHit hit, float.PositiveInfinity, _dragLayer)) return false;
+        Rigidbody? rb = hit.collider?.attachedRigidbody;
+        if (rb is null) return false;
+        T? found = rb.gameObject.GetComponent<T>();
+        if (found is null) return false;
+        component = found;
+        body = rb.transform;
+        return true;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine;
+using Misc.Entities.Ragdoll;
+using Quillmoor.Controls;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.UI.Hud;
+using Scripts.Shooting;
+using Utils.Paths;
+
+namespace Quillmoor.Characters;
+
+/// <summary>
+/// The player's character: it ties the input of the level's mode to its gun, holds the aiming pose (the gun sits
+/// on the pitched upper body, so shot and preview follow the pose) and ends the level when it dies.
+/// </summary>
+public sealed class Player : MonoBehaviour
+{
+    private static readonly EventDisposal _disposal = new();
+
+    [SerializeField] private PlayerData? _data;
+    [SerializeField] private PlayerAnimator _animations = null!;
+    [SerializeField] private Ragdoll? _ragdoll;
+    [SerializeField] private ParticleSystem? _effectControl;
+    [SerializeField] private Gun _gun = null!;
+    [SerializeField] private Material? _deathMaterial;
+    [SerializeField] private SkinnedMeshRenderer? _renderer;
+
+    private DragAndShoot? _dragAndShoot;
+    private VertexPath? _path;
+    private LevelType _levelType;
+
+    public PlayerData? Data => _data;
+    public PlayerAnimator Animations => _animations;
+    public ParticleSystem? EffectControl => _effectControl;
+    public Gun Gun => _gun;
+    public bool IsAlive { get; set; }
+
+    internal static void ResetForTests() => _disposal.Dispose();
+
+    public void Init(LevelType type)
+    {
+        IsAlive = true;
+        _levelType = type;
+        if (type == LevelType.Standart)
+        {
+            _animations.Aim();
+            _dragAndShoot = Gui.Instance?.GamePanel.DragAndShoot;
+            // A hidden drag input means this level cannot be aimed by dragging.
+            if (_dragAndShoot is not null && _dragAndShoot.isActiveAndEnabled)
+            {
+                _dragAndShoot.OnInputPress += Aim;
+                _dragAndShoot.OnInputUp += Shoot;
+            }
+        }
+        _gun.Init(type);
+        EventManager.Add(MainEnumEvent.Win, Win).AddTo(_disposal);
+    }
+
+    public void Aim(Vector3 start, Vector3 end)
+    {
+        Vector3 direction = _dragAndShoot is not null && _dragAndShoot.DragPointType == DragPointType.Joystick
+            ? start
+            : (start - end).normalized;
+        _animations.Aim(direction);
+    }
+
+    public void Aim(Vector3 direction) => _animations.Aim(direction.normalized);
+
+    public void Shoot() => _gun.Push();
+
+    public void Shoot(Vector3 start, Vector3 end) => _gun.Push();
+
+    public void SetPath(VertexPath path) => _path = path;
+
+    public void ShootAIM()
+    {
+        if (_path is null) throw new InvalidOperationException($"'{name}' has no drawn path to shoot along.");
+        _gun.Push(_path);
+    }
+
+    /// <summary>Bound to the death of the player's damageable on the character.</summary>
+    public void Death()
+    {
+        if (_ragdoll is not null)
+        {
+            _ragdoll.IsRagdollActive = true;
+            _ragdoll.CenterBody.velocity = Vector3.Zero;
+        }
+        if (_renderer is not null && _deathMaterial is not null) _renderer.material = _deathMaterial;
+        Level.Instance?.GameEnd(false);
+        EventManager.Invoke(MainEnumEvent.Fail);
+    }
+
+    /// <summary>A won drag-aim level takes the drag away: no more aiming, no more shots.</summary>
+    public void Win()
+    {
+        if (_levelType != LevelType.Standart) return;
+        DetachDrag();
+    }
+
+    protected override void OnDestroy()
+    {
+        _disposal.Dispose();
+        // The drag input lives in the interface and outlives the level; a level left without a win must not
+        // keep aiming and firing the gun of a destroyed character.
+        DetachDrag();
+    }
+
+    private void DetachDrag()
+    {
+        if (_dragAndShoot is null) return;
+        _dragAndShoot.OnInputPress -= Aim;
+        _dragAndShoot.OnInputUp -= Shoot;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Characters;
+
+/// <summary>The player's aiming: the facing of the whole character and the pitch of its upper body, which carries the gun.</summary>
+public sealed class PlayerAnimator : MonoBehaviour
+{
+    private static readonly int AimHash = Animator.StringToHash("Aim");
+
+    [SerializeField] private Animator _animator = null!;
+    [SerializeField] private Transform _body = null!;
+
+    public void Aim() => _animator.SetBool(AimHash, true);
+
+    public void Aim(Vector3 direction)
+    {
+        Vector3 euler = transform.rotation.eulerAngles;
+        float yaw = AimPose.FacingYaw(direction, euler.Y);
+        transform.rotation = Quaternion.Euler(euler.X, yaw, euler.Z);
+
+        _animator.SetBool(AimHash, true);
+
+        float lookBack = AimPose.LookBackPitch(direction);
+        Debug.LogFormat("Dir: {0}", -direction);
+        Debug.LogFormat("Rot: {0}", -lookBack);
+
+        _body.localRotation = Quaternion.Euler(AimPose.BodyPitch(lookBack), 0f, 0f);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.PlayerControls;
+using Misc.Entities.Damage;
+using Quillmoor.Characters;
+using Quillmoor.Controls;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Meta.Runtime.Analytics;
+using Quillmoor.UI.Hud;
+using Scripts.Shooting.Trajectory;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// A headless game on the real content for the player, enemy and level tests: the process-wide statics started
+/// afresh, a camera, a play interface built in code (canvas, game panel with both inputs), and prefabs to place.
+/// </summary>
+internal sealed class PlayWorld : IDisposable
+{
+    public PlayWorld(float frameTime = 1f / 60f, bool withGui = true)
+    {
+        ResetStatics();
+        Host = new HeadlessHost(new EngineOptions(), frameTime);
+        if (withGui) Gui = BuildGui();
+    }
+
+    public HeadlessHost Host { get; }
+    public Gui? Gui { get; }
+    public GamePanel Panel => Gui!.GamePanel;
+
+    public static void ResetStatics()
+    {
+        CoreTestGame.ResetProcessStatics();
+        VariableTracker.ResetForTests();
+        Damageble.ResetForTests();
+        TrajectoryDrawer.ResetForTests();
+        LevelManager.ResetForTests();
+        Level.ResetForTests();
+        Gui.ResetForTests();
+        Player.ResetForTests();
+    }
+
+    /// <summary>The play interface: a canvas holding the (hidden) game panel with the drag input and the dragging.</summary>
+    public static Gui BuildGui(DragPointType pointType = DragPointType.UIDot)
+    {
+        GameObject root = Authoring.Inactive("Gui");
+        var canvas = root.AddComponent<Canvas>();
+        root.AddComponent<RectTransform>();
+
+        GameObject panelGo = Authoring.Inactive("GamePanel", root.transform);
+        var panel = panelGo.AddComponent<GamePanel>();
+        GameObject dragGo = Authoring.Inactive("DragAndShoot", panelGo.transform);
+        var drag = dragGo.AddComponent<DragAndShoot>();
+        Authoring.Set(drag, "_dragPointType", pointType);
+        GameObject draggingGo = Authoring.Inactive("Dragging", panelGo.transform);
+        var dragging = draggingGo.AddComponent<Dragging>();
+        Authoring.Set(dragging, "_dragLayer", new LayerMask(1 << LayerMask.NameToLayer("Magnet")));
+        Authoring.Set(panel, "_dragAndShoot", drag);
+        Authoring.Set(panel, "_dragging", dragging);
+
+        GameObject handGo = Authoring.Inactive("Hand", root.transform);
+        var hand = handGo.AddComponent<TutorialHand>();
+        var visual = new GameObject("Visual");
+        visual.transform.SetParent(handGo.transform, false);
+        Authoring.Set(hand, "_visual", visual.transform);
+
+        var gui = root.AddComponent<Gui>();
+        Authoring.Set(gui, "canvas", canvas);
+        Authoring.Set(gui, "_hand", hand);
+        Authoring.Set(gui, "_gamePanel", panel);
+        handGo.SetActive(true);
+        root.SetActive(true);
+        return gui;
+    }
+
+    public static GameObject Prefab(string path) =>
+        Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No prefab at {path}.");
+
+    public GameObject Spawn(string path, Vector3 position, Quaternion? rotation = null) =>
+        EngineObject.Instantiate(Prefab(path), position, rotation ?? Quaternion.Identity);
+
+    public GameObject Wall(Vector3 centre, Vector3 size)
+    {
+        GameObject wall = Spawn("Prefabs/Wall", centre);
+        wall.transform.localScale = size;
+        return wall;
+    }
+
+    /// <summary>The screen point over a world point of the play plane.</summary>
+    public static Vector2 Screen(Vector3 world)
+    {
+        Vector3 s = Camera.main!.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A slingshot drag that aims along <paramref name="aim"/>: press at <paramref name="from"/>, pull the other way, release.</summary>
+    public void DragToAim(Vector2 aim, Vector2? from = null, float pull = 240f, int frames = 12, bool release = true)
+    {
+        Vector2 start = from ?? new Vector2(540f, 700f);
+        Vector2 end = start - Vector2.Normalize(aim) * pull;
+        Host.Drag(start, end, frames, release);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+    }
+}
