@@ -37,7 +37,7 @@ public sealed class SceneRegistry
         if (!File.Exists(file)) return new List<string>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             var list = new List<string>();
             foreach (JsonElement e in doc.RootElement.GetProperty("scenes").EnumerateArray()) list.Add(e.GetString() ?? "");
             return list;
