@@ -21,7 +21,11 @@ public sealed class PhysicsSystem : IEngineSystem
     }
 
     /// <summary>The physics of a running game, created on first use.</summary>
-    public static PhysicsSystem Of(EngineContext context) => context.GetOrAddSystem(() => new PhysicsSystem(context));
+    public static PhysicsSystem Of(EngineContext context) =>
+        // The lookup first, and the factory's closure in a method of its own: it would allocate on every call.
+        context.GetSystem<PhysicsSystem>() ?? Add(context);
+
+    private static PhysicsSystem Add(EngineContext context) => context.GetOrAddSystem(() => new PhysicsSystem(context));
 
     internal static PhysicsSystem Current => Of(EngineContext.Current);
 

@@ -188,12 +188,14 @@ public static class PhysicsQuick
     private static void Ragdolls(Report report)
     {
         // The first second after the switch, while all 30 limbs fall and tumble (median of 5 fresh levels).
+        // The first step of each level makes its joints and is left out.
         var falling = new double[5];
         long bytes = 0;
         int steps = 0;
         for (int r = 0; r < falling.Length; r++)
         {
             using var level = new PhysicsFixtures.RagdollLevel();
+            Engine.Physics.Simulate(Dt);
             var perStep = new double[50];
             var sw = new Stopwatch();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -211,19 +213,22 @@ public static class PhysicsQuick
             falling[r] = Median(perStep);
         }
         report("physics.level_step_3_ragdolls_awake", Median(falling), "us");
-        report("physics.level_step_3_ragdolls_alloc", steps > 0 ? (double)bytes / steps : 0, "B/step");
+        report("physics.level_step_3_ragdolls_awake_alloc", steps > 0 ? (double)bytes / steps : 0, "B/step");
 
         using var settled = new PhysicsFixtures.RagdollLevel();
-        for (int i = 0; i < 600; i++) Engine.Physics.Simulate(Dt);
+        for (int i = 0; i < 750; i++) Engine.Physics.Simulate(Dt);
         var rest = new double[9];
         var w = new Stopwatch();
+        long s0 = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < rest.Length; k++)
         {
             w.Restart();
             for (int i = 0; i < 200; i++) Engine.Physics.Simulate(Dt);
             rest[k] = w.Elapsed.TotalMicroseconds / 200;
         }
-        report("physics.level_step_3_ragdolls_settled", Median(rest), "us");
+        long sBytes = GC.GetAllocatedBytesForCurrentThread() - s0;
+        report("physics.level_step_3_ragdolls_after_15s", Median(rest), "us");
+        report("physics.level_step_3_ragdolls_after_15s_alloc", (double)sBytes / (rest.Length * 200), "B/step");
         report("physics.level_ragdoll_limbs_awake_after_15s", settled.Awake(), "bodies");
     }
 }

@@ -112,7 +112,9 @@ public static class PhysicsFixtures
             Host = new HeadlessHost();
             Engine.Physics.simulationMode = SimulationMode.Script;
             Level30(null);
-            for (int i = 0; i < 5; i++) Sphere(new Vector3(-4f + i * 2f, 3f, 0), 0.3f, 1f, Wall(), null).constraints = RigidbodyConstraints.None;
+            // The level is 2 deep; ragdolls are not held in the plane, so the floor reaches far in depth.
+            StaticBox(new Vector3(0, -6.5f, 0), new Vector3(40f, 0.5f, 40f), new PhysicsMaterial("floor"), null);
+            for (int i = 0; i < 5; i++) Sphere(new Vector3(-4f + i * 2f, 3f, 0), 0.3f, 1f, new PhysicsMaterial("prop"), null).constraints = RigidbodyConstraints.None;
             for (int r = 0; r < 3; r++) Limbs.AddRange(Humanoid(new Vector3(-5f + r * 5f, -3.2f, 0)));
             foreach (Rigidbody rb in Limbs) rb.isKinematic = false;
             foreach (Rigidbody rb in Limbs) rb.GetComponent<Collider>()!.enabled = true;
