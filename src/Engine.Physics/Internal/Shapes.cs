@@ -30,6 +30,21 @@ internal sealed class ColliderTriangle : TriangleShape, IColliderShape
     }
 
     public ColliderPart Part { get; }
+
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (base.LocalRayCast(origin, direction, out normal, out lambda)) return true;
+        // A ray exactly through the edge that two triangles share misses both: try once more a hair wider.
+        ref readonly TriangleMesh.Triangle t = ref Mesh.Indices[Index];
+        JVector a = Mesh.Vertices[t.IndexA], b = Mesh.Vertices[t.IndexB], c = Mesh.Vertices[t.IndexC];
+        JVector centre = (a + b + c) * (1f / 3f);
+        const float grow = 1e-4f;
+        var wider = new JTriangle(a + (a - centre) * grow, b + (b - centre) * grow, c + (c - centre) * grow);
+        if (wider.RayIntersect(origin, direction, JTriangle.CullMode.BackFacing, out normal, out lambda) && lambda >= 0f) return true;
+        normal = JVector.Zero;
+        lambda = float.MaxValue;
+        return false;
+    }
 }
 
 /// <summary>The presence of one enabled collider in a world: its shapes on the body that carries it.</summary>
