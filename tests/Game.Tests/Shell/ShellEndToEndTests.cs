@@ -131,6 +131,16 @@ public sealed class ShellEndToEndTests : IDisposable
             Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
             Assert.Equal(1, LevelManager.LevelIndex);
             Assert.Equal(new[] { "StartGame", "OnWin", "NextLevel", "Restart", "StartGame", "OnFail", "Restart" }, run.Events);
+
+            // In play the HUD's panel shows its restart button, which builds the level again as well.
+            Assert.True(game.RunUntil(() => Shown<StartGamePopup>() && ProjectContext.Instance!.SplashScreen.Alpha == 0f, 600));
+            game.Host.Tap(new Vector2(540, 300));
+            game.RunSeconds(0.5f);
+            Assert.True(GameObject.Find("Interface Canvas/GamePanel") is { activeInHierarchy: true });
+            TapOn(game, "Interface Canvas/GamePanel/Restart");
+            Assert.Equal("Restart", run.Events[^1]);
+            Assert.True(game.RunUntil(() => run.Loaded == 4, 600));
+            Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
         }
 
         // The second launch remembers the consent, the level and the coins.
