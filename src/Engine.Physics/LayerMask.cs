@@ -48,6 +48,20 @@ public struct LayerMask : IEquatable<LayerMask>
     public override readonly string ToString() => $"LayerMask(0x{m_Mask:X8})";
 }
 
+/// <summary>Lets content files write layer masks as layer names (["Level", "Enemy"]), as the content format promises.</summary>
+internal static class LayerMaskContent
+{
+    // Registered when this assembly loads, which is before any LayerMask field can be read from a file.
+#pragma warning disable CA2255
+    [System.Runtime.CompilerServices.ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => ContentValues.Register(typeof(LayerMask), static (value, store) =>
+        // The struct's own field ({"m_Mask": 2048}) is read as well, as files written before the names were.
+        value.ValueKind == JsonValueKind.Object && value.TryGetProperty("m_Mask", out JsonElement bits)
+            ? new LayerMask(ContentValues.ReadLayerMask(bits, store))
+            : new LayerMask(ContentValues.ReadLayerMask(value, store)));
+}
+
 /// <summary>
 /// The 32 named layers and which pairs of layers collide, read once per game from
 /// content/Resources/Settings/Layers.json:
