@@ -98,4 +98,44 @@ public class BulletTests
             Assert.Equal(path[i], real.position);
         }
     }
+
+    [Fact]
+    public void Swept_bullet_pushes_dynamic_bodies_bounces_off_kinematic_ones_and_its_child_trigger_meets_volumes()
+    {
+        using var kit = new Kit();
+        Physics.gravity = Vector3.Zero;
+        Rigidbody crate = Kit.Box("crate", new Vector3(3f, 0, 0), Vector3.One, mass: 1f);
+        crate.useGravity = false;
+        GameObject enemy = Kit.StaticBox("enemy", new Vector3(-3f, 0, 0), new Vector3(0.5f, 2f, 2f), Kit.Material(1f, 0f));
+        var enemyBody = enemy.AddComponent<Rigidbody>();
+        enemyBody.isKinematic = true;
+        GameObject zone = Kit.StaticBox("zone", new Vector3(0, 3f, 0), new Vector3(4f, 0.5f, 4f));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+
+        Rigidbody bullet = Kit.Sphere("bullet", Vector3.Zero, 0.1f, mass: 0.05f, material: Kit.BulletMaterial(), gravity: false);
+        var detector = new GameObject("detector");
+        detector.transform.SetParent(bullet.transform, false);
+        detector.AddComponent<SphereCollider>().isTrigger = true;
+        var detectorLog = detector.AddComponent<ContactLog>();
+        var log = bullet.gameObject.AddComponent<ContactLog>();
+
+        bullet.velocity = new Vector3(30f, 0, 0);
+        for (int i = 0; i < 10; i++) Physics.Simulate(Dt);
+        Assert.Equal("crate", log.EnterOthers[0]);
+        Assert.True(crate.velocity.X > 0.5f, $"crate at {crate.velocity}");
+        Assert.True(bullet.velocity.X < 30f);
+
+        bullet.position = Vector3.Zero;
+        bullet.velocity = new Vector3(-30f, 0, 0);
+        for (int i = 0; i < 10; i++) Physics.Simulate(Dt);
+        Assert.Contains("enemy", log.EnterOthers);
+        Assert.Equal(30f, bullet.velocity.X, 0.01f);
+        Assert.Equal(Vector3.Zero, enemyBody.velocity);
+
+        bullet.position = Vector3.Zero;
+        bullet.velocity = new Vector3(0, 30f, 0);
+        for (int i = 0; i < 10; i++) Physics.Simulate(Dt);
+        // A trigger hears solids too: the crate and the enemy it passed through, then the zone.
+        Assert.Equal(new[] { "crate", "enemy", "zone" }, detectorLog.TriggerOthers);
+    }
 }

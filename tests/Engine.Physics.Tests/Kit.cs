@@ -88,6 +88,7 @@ internal sealed class ContactLog : MonoBehaviour,
     public readonly List<ContactPoint> FirstPoints = new();
     public readonly List<Vector3> RelativeVelocities = new();
     public readonly List<string> EnterOthers = new();
+    public readonly List<string> TriggerOthers = new();
     public Action<Collision>? OnEnter;
     public Action<Collider>? OnTrigger;
     /// <summary>Set by a test around a hand step, to see when messages arrive.</summary>
@@ -112,6 +113,7 @@ internal sealed class ContactLog : MonoBehaviour,
     public void OnTriggerEnter(Collider other)
     {
         Events.Add("tenter");
+        TriggerOthers.Add(other.name);
         if (InsideStep) EnteredInsideStep++;
         OnTrigger?.Invoke(other);
     }
