@@ -330,7 +330,7 @@ public sealed class Rigidbody : Behaviour
     {
         // Moving the transform is a code move: the world teleports the body at its next sync.
         transform.SetPositionAndRotation(pos, rot);
-        if (_body is { } b && !b.World.IsStepping) b.World.SyncFromTransforms();
+        if (_body is { } b && !b.World.IsDisposed) b.World.SyncBody(b);
     }
 
     /// <summary>

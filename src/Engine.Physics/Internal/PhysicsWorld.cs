@@ -300,11 +300,21 @@ internal sealed partial class PhysicsWorld : IDisposable
     private const int StaticLayerChecksPerSync = 4;
     private int _staticLayerCursor;
 
+    /// <summary>Brings a code move of one body's transform into the world now (rigidbody position and rotation writes).</summary>
+    public void SyncBody(PhysicsBody b)
+    {
+        if (!b.Removed && b.Transform.poseVersion != b.SyncedVersion) Teleport(b);
+    }
+
+    /// <summary>A body moved this far by hand cannot still be in its old contacts.</summary>
+    private const float TeleportBreaksContacts = 0.05f;
+
     private void Teleport(PhysicsBody b)
     {
         Transform t = b.Transform;
         b.SyncedVersion = t.poseVersion;
         b.LastSweepHit = null;
+        Vector3 oldPivot = b.PivotPosition;
         Vector3 scale = t.lossyScale;
         Quaternion rot = t.rotation;
         if (scale != b.BuiltScale)
@@ -332,8 +342,9 @@ internal sealed partial class PhysicsWorld : IDisposable
             b.J.Position = b.ComPositionFor(t.position, rot);
         }
         RefreshProxies(b);
-        // A body moved by hand loses its touching contacts; triggers are tested again by overlap.
-        EndContactPairsOf(b);
+        // A body moved away by hand loses its contacts (a reset preview bullet must hit its first wall anew);
+        // turning it or nudging it keeps them. Triggers are tested again by overlap anyway.
+        if (Vector3.DistanceSquared(oldPivot, t.position) > TeleportBreaksContacts * TeleportBreaksContacts) EndContactPairsOf(b);
     }
 
     /// <summary>
