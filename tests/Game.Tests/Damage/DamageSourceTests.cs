@@ -41,25 +41,25 @@ public sealed class DamageSourceTests : IDisposable
         Assert.Equal(3f, player.HP);
     }
 
-    /// <summary>Stands in for the enemy that fires a projectile.</summary>
-    private sealed class Shooter : MonoBehaviour
-    {
-    }
-
     [Fact]
     public void A_source_given_its_shooter_never_hurts_it_but_hits_others()
     {
-        Damageble shooter = Target(Team.Player, new Vector3(3, -0.9f, 0));
-        Shooter marker = shooter.gameObject.AddComponent<Shooter>();
-        Damageble other = Target(Team.Player, new Vector3(3, 4.1f, 0));
+        Damageble shooter = _game.Spawn("Prefabs/Actors/Enemy", new Vector3(3, -0.9f, 0)).GetComponent<Damageble>()!;
+        Damageble other = _game.Spawn("Prefabs/Actors/Enemy", new Vector3(3, 4.1f, 0)).GetComponent<Damageble>()!;
+        foreach (Damageble d in new[] { shooter, other })
+        {
+            d.MAXHp = 3f;
+            d.ResetHP();
+        }
 
         Bullet toShooter = _game.Fire(Vector3.Zero, new Vector3(20, 0, 0));
         Bullet toOther = _game.Fire(new Vector3(0, 5, 0), new Vector3(20, 0, 0));
         foreach (Bullet b in new[] { toShooter, toOther })
         {
             var source = b.GetComponent<DamageCollider>()!;
-            Set(source, "_attachedTeam", Team.Enemy);
-            source.Init(marker);
+            // A neutral source hurts every team: only the shooter rule can spare anyone.
+            Set(source, "_attachedTeam", Team.Neutral);
+            source.Init(shooter.GetComponent<Misc.Entities.Enemies.Enemy>()!);
         }
         _game.Frames(20);
 

@@ -167,4 +167,22 @@ public sealed class BulletTests : IDisposable
         Assert.Empty(collided);
         Assert.Equal(0, bullet.CollisionsCount);
     }
+
+    [Fact]
+    public void A_path_bullet_striking_the_level_asks_the_level_in_play_for_a_loss()
+    {
+        var raised = new List<string>();
+        Quillmoor.Core.Events.EventManager.Add(Quillmoor.Core.Events.MainEnumEvent.Fail, () => raised.Add("Fail"));
+        var root = new GameObject("Level");
+        root.SetActive(false);
+        var judge = new GameObject("Judge").AddComponent<Quillmoor.Core.Runtime.Levels.EndGameHandler>();
+        Set(root.AddComponent<Quillmoor.Core.Runtime.Levels.Level>(), "_endGameHandler", judge);
+        root.SetActive(true);
+
+        _game.Wall(new Vector3(0, 2, 0), new Vector3(4, 0.5f, 2));
+        Bullet bullet = PathBullet(new VertexPath(new[] { Vector3.Zero, new Vector3(0, 10, 0) }));
+        Assert.True(_game.Host.RunUntil(() => !bullet.IsAlive(), 120));
+
+        Assert.Equal(["Fail"], raised);
+    }
 }

@@ -27,6 +27,8 @@ internal sealed class ShootingTestGame : IDisposable
         VariableTracker.ResetForTests();
         Damageble.ResetForTests();
         TrajectoryDrawer.ResetForTests();
+        Quillmoor.Core.Runtime.Levels.LevelManager.ResetForTests();
+        Quillmoor.Core.Runtime.Levels.Level.ResetForTests();
     }
 
     public void Frames(int count = 1) => Host.Step(count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Misc.Entities.Enemies;
 
 namespace Misc.Entities.Damage;
 
@@ -14,10 +15,10 @@ public class DamageCollider : MonoBehaviour, ICollisionEnterHandler, ITriggerEnt
     [SerializeField] private float _force = 1f;
     [SerializeField] private bool _destroyOnCollided;
     [SerializeField] private Vector3 _forceVector = new(0f, 0f, 1f);
-    [SerializeField] private MonoBehaviour? _enemy;
+    [SerializeField] private Enemy? _enemy;
     private bool _isEnable;
 
-    public void Init(MonoBehaviour enemy) => _enemy = enemy;
+    public void Init(Enemy enemy) => _enemy = enemy;
 
     protected override void OnEnable() => _isEnable = true;
 
@@ -42,7 +43,8 @@ public class DamageCollider : MonoBehaviour, ICollisionEnterHandler, ITriggerEnt
         Damageble? damageble = target.GetComponent<Damageble>();
         if (damageble is null) return;
         // The shooter's own body is never hit.
-        if (_enemy is not null && _enemy.gameObject == target) return;
+        Enemy? enemy = target.GetComponent<Enemy>();
+        if (enemy is not null && enemy == _enemy) return;
         damageble.DealDamage(_damageCount, _attachedTeam, [new RagdollDirectionParameter(_forceVector, _force)]);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Misc.Entities.Damage;
+using Quillmoor.Core.Runtime.Levels;
 using Utils.Paths;
 
 namespace Scripts.Shooting;
@@ -146,7 +147,7 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
         if (_autoAim)
         {
             if (collision.gameObject.layer != _levelLayer) return;
-            LevelLoss.Request();
+            Level.Instance?.TryLose();
             Destroy();
             return;
         }
