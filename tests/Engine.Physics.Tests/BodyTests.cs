@@ -138,6 +138,12 @@ public class BodyTests
 
         kit.Host.Step(100); // 2 s
         Assert.Equal(2f, platform.transform.position.X, 1e-3f);
+        Assert.Equal(Vector3.Zero, prb.velocity);
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        prb.MoveRotation(turn);
+        Assert.NotEqual(turn, prb.rotation);
+        Physics.Simulate(0.02f);
+        Assert.True(Quaternion.Dot(turn, prb.rotation) > 0.99999f);
         Assert.Equal(2f, crate.position.X, 0.1f);
         Assert.Equal(0.75f, crate.position.Y, 0.05f);
         // Pushed along ahead of the platform's leading face (at x = 4).

@@ -157,4 +157,31 @@ public class RagdollTests(ITestOutputHelper output)
             Assert.True(l.Body.velocity.Length() < 0.2f, $"{l.Body.name} still moves at {l.Body.velocity.Length()}");
         }
     }
+
+    [Fact]
+    public void A_joint_without_a_connected_body_hangs_its_body_from_the_world()
+    {
+        using var kit = new Kit();
+        var go = new GameObject("lamp");
+        go.transform.position = new Vector3(0, 5f, 0);
+        go.AddComponent<SphereCollider>().radius = 0.2f;
+        var rb = go.AddComponent<Rigidbody>();
+        var joint = go.AddComponent<CharacterJoint>();
+        joint.anchor = new Vector3(0, 1f, 0);
+        joint.axis = Vector3.UnitY;
+        joint.swing1Limit = new SoftJointLimit(60f);
+        joint.swing2Limit = new SoftJointLimit(60f);
+        rb.velocity = new Vector3(3f, 0, 0);
+        Vector3 pivot = new(0, 6f, 0);
+        float maxGap = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            kit.Host.Step();
+            maxGap = MathF.Max(maxGap, MathF.Abs(Vector3.Distance(rb.position, pivot) - 1f));
+        }
+        Assert.True(maxGap < 0.02f, $"the rod stretched by {maxGap}");
+        Assert.True(joint.isConnected);
+        // Still swinging, within its 60° cone: never higher than 6 − cos 60°.
+        Assert.InRange(rb.position.Y, 4.95f, 5.55f);
+    }
 }
