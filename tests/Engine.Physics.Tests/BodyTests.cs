@@ -25,9 +25,14 @@ public class BodyTests
         rb.AddForce(new Vector3(10f, 0, 0), mode);
         Physics.Simulate(Dt);
         Assert.Equal(expected, rb.velocity.X, 1e-5f);
-        // Continuous forces last one step only.
+        // Continuous forces last one step only; a step of nothing changes nothing; a negative one is refused.
         Physics.Simulate(Dt);
         Assert.Equal(expected, rb.velocity.X, 1e-5f);
+        Vector3 before = rb.position;
+        Physics.Simulate(0f);
+        Assert.Equal(before, rb.position);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.Simulate(-Dt));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics.Simulate(float.NaN));
     }
 
     [Fact]

@@ -222,7 +222,9 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         ThrowIfDisposed();
         if (_stepping) throw new InvalidOperationException($"The {this} cannot be stepped from inside its own step or contact messages.");
-        if (!(dt > 0f) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be a positive, finite number of seconds.");
+        if (!(dt >= 0f) || !float.IsFinite(dt)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step must be a finite number of seconds, not negative.");
+        // A preview's last step may be shortened to nothing: nothing moves and nothing is reported.
+        if (dt == 0f) return;
         _stepping = true;
         try
         {
