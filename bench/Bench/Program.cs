@@ -34,6 +34,8 @@ public static partial class QuickFigures
     {
         ("engine", EngineQuick.Run),
         ("presentation", PresentationQuick.Run),
+        ("physics", PhysicsQuick.Run),
         ("hub", HubQuick.Run),
+        ("preview", r => PreviewQuick.Run((n, v, u) => r(n, v, u))),
     };
 }
