@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The world scale when this transform and all its parents scale evenly on every axis, else 0: such a pose
+    // inverts without the matrix.
+    private float _uniformWorldScale = 1f;
 
     /// <summary>Bumped whenever the world pose of this transform changes, also when an ancestor moves.</summary>
     internal uint poseVersion;
@@ -149,7 +152,15 @@ public sealed class Transform : Component
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, localToWorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, worldToLocalMatrix);
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        UpdateWorld();
+        // Every physics write-back of a child body comes here; a turn back and a division are exact for an even
+        // scale and much cheaper than inverting the matrix.
+        if (_uniformWorldScale != 0f) return Vector3.Transform(world - _worldPosition, Quaternion.Conjugate(_worldRotation)) / _uniformWorldScale;
+        return Vector3.Transform(world, worldToLocalMatrix);
+    }
+
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
     public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, localToWorldMatrix);
@@ -359,17 +370,20 @@ public sealed class Transform : Component
     {
         if (!_worldDirty) return;
         Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        float evenScale = _localScale.X == _localScale.Y && _localScale.Y == _localScale.Z ? _localScale.X : 0f;
         if (_parent is null)
         {
             _localToWorld = local;
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
+            _uniformWorldScale = evenScale;
         }
         else
         {
             _localToWorld = local * _parent.localToWorldMatrix;
             _worldPosition = new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
             _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+            _uniformWorldScale = _parent._uniformWorldScale * evenScale;
         }
         _worldDirty = false;
     }

@@ -42,6 +42,36 @@ public class ObjectTests
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
 
+    [Theory]
+    [InlineData(2f, 2f, 2f, 1.5f)]      // even scales: turned back and divided
+    [InlineData(-1.5f, -1.5f, -1.5f, 3f)] // a mirrored even scale is still even
+    [InlineData(1f, 2f, 3f, 1f)]        // an uneven grandparent: the matrix
+    public void Points_go_back_into_a_nested_transform_like_its_inverse_matrix_says(float x, float y, float z, float childScale)
+    {
+        using var host = new HeadlessHost();
+        var top = new GameObject("top").transform;
+        top.localScale = new Vector3(x, y, z);
+        top.position = new Vector3(1, -2, 3);
+        top.rotation = Quaternion.Euler(10, 70, -30);
+        var limb = new GameObject("limb").transform;
+        limb.SetParent(top, worldPositionStays: false);
+        limb.localPosition = new Vector3(0.5f, 1, 0);
+        limb.localRotation = Quaternion.Euler(-40, 5, 25);
+        limb.localScale = new Vector3(childScale);
+
+        var world = new Vector3(0.3f, 4f, -2f);
+        Near(Vector3.Transform(world, limb.worldToLocalMatrix), limb.InverseTransformPoint(world));
+        Near(world, limb.TransformPoint(limb.InverseTransformPoint(world)));
+
+        // A body written back under that limb lands where it was put.
+        var body = new GameObject("body").transform;
+        body.SetParent(limb, worldPositionStays: false);
+        Quaternion turn = Quaternion.Euler(5, 15, 25);
+        body.SetPositionAndRotation(world, turn);
+        Near(world, body.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, body.rotation)) > 0.99999f);
+    }
+
     [Fact]
     public void Find_by_path_sibling_order_and_component_queries()
     {
