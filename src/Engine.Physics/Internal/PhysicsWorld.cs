@@ -513,7 +513,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             // Sleeping bodies stay put, unless a parent written just before carried their transform away.
             if (!d.IsActive && b.Transform.poseVersion == b.SyncedVersion) continue;
             Quaternion rot = d.Orientation;
-            b.Transform.SetWorldPoseSilently((Vector3)d.Position - Vector3.Transform(b.Com, rot), rot);
+            b.Transform.SetPositionAndRotation((Vector3)d.Position - Vector3.Transform(b.Com, rot), rot);
         }
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncedVersion = _bodies[i].Transform.poseVersion;
     }

@@ -115,10 +115,6 @@ public sealed class Transform : Component
         Invalidate();
     }
 
-    /// <summary>Physics writing a body's pose back. Bumps versions like any move; the physics layer records them afterwards.</summary>
-    internal void SetWorldPoseSilently(Vector3 worldPosition, Quaternion worldRotation) =>
-        SetPositionAndRotation(worldPosition, worldRotation);
-
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
