@@ -143,7 +143,7 @@ public sealed class RectTransform : Behaviour
             _ownCanvas = gameObject.GetComponent<Canvas>();
             _ownCanvasLooked = true;
         }
-        return _ownCanvas is not null && _ownCanvas.renderMode != RenderMode.WorldSpace && _ownCanvas.isRootCanvas ? _ownCanvas : null;
+        return _ownCanvas is not null && _ownCanvas.isRootCanvas ? _ownCanvas : null;
     }
 
     internal void ForgetCanvas() => _ownCanvasLooked = false;
@@ -162,6 +162,7 @@ public sealed class RectTransform : Behaviour
 
     internal Vector2 Refresh(in Rect parent)
     {
+        // A root canvas is placed by its transform: over the screen, or where a world-space label was put.
         if (OwnRootCanvas() is not null)
         {
             _placed = true;

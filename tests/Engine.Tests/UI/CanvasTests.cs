@@ -264,6 +264,28 @@ public sealed class CanvasTests
     }
 
     [Fact]
+    public void World_space_labels_stay_where_the_content_file_puts_them()
+    {
+        using var content = new Engine.Tests.Content.ContentFolder();
+        content.Write("Scenes/Labels.json", """
+            {'format': 1, 'objects': [
+              {'name': 'Sign', 'transform': {'position': [3.2, 0.75, 0], 'scale': 0.01},
+               'components': [{'Canvas': {'renderMode': 'WorldSpace'}}, {'RectTransform': {'_sizeDelta': [240, 70]}}]},
+              {'name': 'Guard', 'transform': {'position': [-2, 0, 0]}, 'children': [
+                {'name': 'Tag', 'transform': {'position': [0, 1.8, 0]},
+                 'components': [{'Canvas': {'renderMode': 'WorldSpace'}}, {'RectTransform': {'_sizeDelta': [2, 1]}}]}
+              ]}
+            ]}
+            """);
+        SceneManager.LoadScene("Labels");
+        content.Host.Step();
+
+        Assert.Equal(new Vector3(3.2f, 0.75f, 0f), GameObject.Find("Sign")!.transform.position);
+        Assert.Equal(new Vector3(-2f, 1.8f, 0f), GameObject.Find("Tag")!.transform.position);
+        Assert.Equal(new Vector2(240f, 70f), GameObject.Find("Sign")!.GetComponent<RectTransform>()!.rect.size);
+    }
+
+    [Fact]
     public void An_idle_canvas_of_fifty_elements_allocates_nothing_per_frame()
     {
         using HeadlessHost host = Host();
