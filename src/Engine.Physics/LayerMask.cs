@@ -65,7 +65,7 @@ internal static class LayerMaskContent
 /// <summary>
 /// The 32 named layers and which pairs of layers collide, read once per game from
 /// content/Resources/Settings/Layers.json:
-/// <code>{ "formatVersion": 1, "layers": { "0": "Default", "6": "Level", ... }, "ignoreCollisions": [["Bullet", "Bullet"]] }</code>
+/// <code>{ "format": 1, "layers": { "0": "Default", "6": "Level", ... }, "ignoreCollisions": [["Bullet", "Bullet"]] }</code>
 /// Layers not named in the file have no name; every pair collides unless it is listed.
 /// </summary>
 public sealed class PhysicsLayers
@@ -110,19 +110,21 @@ public sealed class PhysicsLayers
         using (doc)
         {
             JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"formatVersion\" and \"layers\"");
-            if (!root.TryGetProperty("formatVersion", out JsonElement version) || version.ValueKind != JsonValueKind.Number)
-                throw new ContentException(file, "$.formatVersion", "missing format version (a number)");
-            if (version.GetInt32() != SupportedFormatVersion)
-                throw new ContentException(file, "$.formatVersion", $"format version {version.GetRawText()} is not supported (expected {SupportedFormatVersion})");
+            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(file, "$", "expected an object with \"format\" and \"layers\"");
+            // Layer files written before every content file said "format" give their version as "formatVersion".
+            string versionKey = root.TryGetProperty("format", out _) ? "format" : "formatVersion";
+            if (!root.TryGetProperty(versionKey, out JsonElement version) || version.ValueKind != JsonValueKind.Number)
+                throw new ContentException(file, "$." + versionKey, $"missing format version (a number): write \"format\": {SupportedFormatVersion}");
+            if (!version.TryGetInt32(out int v) || v != SupportedFormatVersion)
+                throw new ContentException(file, "$." + versionKey, $"format version {version.GetRawText()} is not supported (expected {SupportedFormatVersion})");
             foreach (JsonProperty p in root.EnumerateObject())
             {
                 switch (p.Name)
                 {
-                    case "formatVersion": break;
+                    case "format" or "formatVersion": break;
                     case "layers": layers.ReadNames(file, p.Value); break;
                     case "ignoreCollisions": layers.ReadIgnores(file, p.Value); break;
-                    default: throw new ContentException(file, "$." + p.Name, "unknown field (expected \"formatVersion\", \"layers\" or \"ignoreCollisions\")");
+                    default: throw new ContentException(file, "$." + p.Name, "unknown field (expected \"format\", \"layers\" or \"ignoreCollisions\")");
                 }
             }
         }

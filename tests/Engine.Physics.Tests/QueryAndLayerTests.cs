@@ -161,6 +161,8 @@ public class QueryAndLayerTests
             {
                 ("{ \"layers\": {} }", "$.formatVersion"),
                 ("{ \"formatVersion\": 2 }", "$.formatVersion"),
+                ("{ \"format\": 2, \"layers\": {} }", "$.format"),
+                ("{ \"format\": 1, \"layers\": { \"40\": \"Far\" } }", "$.layers[\"40\"]"),
                 ("{ \"formatVersion\": 1, \"layers\": { \"40\": \"Far\" } }", "$.layers[\"40\"]"),
                 ("{ \"formatVersion\": 1, \"layers\": { \"6\": \"Default\" } }", "$.layers[\"6\"]"),
                 ("{ \"formatVersion\": 1, \"ignoreCollisions\": [[\"Default\", \"Nope\"]] }", "$.ignoreCollisions[0][1]"),

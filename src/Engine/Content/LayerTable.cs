@@ -5,7 +5,7 @@ namespace Engine;
 
 /// <summary>
 /// The names of the 32 object layers: the built-in ones plus those of content/Resources/Settings/Layers.json, the file
-/// that also holds the physics collision matrix (<c>{"formatVersion": 1, "layers": {"6": "Level"}, "ignoreCollisions": [...]}</c>).
+/// that also holds the physics collision matrix (<c>{"format": 1, "layers": {"6": "Level"}, "ignoreCollisions": [...]}</c>).
 /// Content files may give a layer by name or by number.
 /// </summary>
 public sealed class LayerTable
@@ -44,9 +44,16 @@ public sealed class LayerTable
         string shown = ContentLoader.ShownName(store.ContentRoot, file);
         using JsonDocument doc = ContentLoader.Parse(file, shown);
         JsonElement root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("formatVersion", out JsonElement version)
-            || version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != 1)
-            throw new ContentException(shown, "$.formatVersion", "the layer file needs \"formatVersion\": 1");
+        // Layer files written before every content file said "format" give their version as "formatVersion".
+        if (root.ValueKind == JsonValueKind.Object && !root.TryGetProperty("format", out _) && root.TryGetProperty("formatVersion", out JsonElement version))
+        {
+            if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int v) || v != 1)
+                throw new ContentException(shown, "$.formatVersion", "the layer file needs \"format\": 1");
+        }
+        else
+        {
+            ContentLoader.CheckFormat(root, shown);
+        }
         // The collision matrix beside the names is the physics system's to read.
         if (!root.TryGetProperty("layers", out JsonElement layers)) return table;
         if (layers.ValueKind != JsonValueKind.Object)
