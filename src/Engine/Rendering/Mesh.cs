@@ -202,6 +202,18 @@ public sealed class Mesh : ScriptableObject
         return copy;
     }
 
+    /// <summary>A mesh file that only names a built-in shape gets that shape's data, so that hosts can draw it.</summary>
+    protected internal override void OnAfterLoad()
+    {
+        if (!_isPrimitive || _vertices.Length > 0) return;
+        Mesh shape = GetPrimitive(_primitive);
+        _vertices = (Vector3[])shape._vertices.Clone();
+        _normals = (Vector3[])shape._normals.Clone();
+        _uv = (Vector2[])shape._uv.Clone();
+        _triangles = (int[])shape._triangles.Clone();
+        _boundsValid = false;
+    }
+
     // ---- built-in shapes ----
 
     private static readonly Lazy<Mesh>[] s_primitives =

@@ -6,6 +6,7 @@ namespace Quillmoor.Core.Runtime.Levels;
 /// <summary>
 /// Frames the level's arena for the screen it is played on: the main camera backs off along −z until the whole
 /// arena fits between the HUD strips at the top and bottom of a portrait screen, and looks straight along +z.
+/// It frames the camera on its own object, or else the main camera.
 /// </summary>
 public sealed class LevelCamera : MonoBehaviour
 {
@@ -27,7 +28,8 @@ public sealed class LevelCamera : MonoBehaviour
     /// <summary>Places the main camera; also when the screen changes size.</summary>
     public void Frame()
     {
-        Camera camera = Camera.main ?? throw new InvalidOperationException($"Level camera of '{name}' found no main camera (an active camera tagged \"MainCamera\").");
+        Camera camera = GetComponent<Camera>() ?? Camera.main
+            ?? throw new InvalidOperationException($"Level camera of '{name}' has no camera: put it on the level's camera, or have a main camera (tagged \"MainCamera\").");
         Vector3 position = Place(camera.fieldOfView, camera.aspect, out _);
         camera.transform.SetPositionAndRotation(position, Quaternion.Identity);
     }

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using LevelChecker;
+using Quillmoor.Core.Runtime.Levels;
+
+// Plays every level of LevelsConfig with the aim its file carries and checks that the shot wins it, and that
+// the level cannot be won without a ricochet. Designers run it after every edit:
+//   dotnet run --project tools/LevelChecker                  every level
+//   dotnet run --project tools/LevelChecker -- NAME ...      the named levels only
+//   dotnet run --project tools/LevelChecker -- --solve NAME  sweep the aims of one level and print the winning ones
+//   dotnet run --project tools/LevelChecker -- --describe NAME  where the camera, the player and the characters are
+return Checker.Run(args);
+
+static class Checker
+{
+    public static int Run(string[] args)
+    {
+        try
+        {
+            if (args.Length >= 2 && args[0] == "--describe") return Describe(args[1]);
+            if (args.Length >= 2 && args[0] == "--solve") return Solve(args[1], args.Length >= 3 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f);
+            if (args.Any(a => a.StartsWith("--", StringComparison.Ordinal)))
+            {
+                Console.Error.WriteLine($"unknown option '{args.First(a => a.StartsWith("--", StringComparison.Ordinal))}'; use level names, or --solve NAME [STEP]");
+                return 2;
+            }
+            return CheckAll(args);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    static List<(string list, string name)> Levels()
+    {
+        GameStatics.Reset();
+        using var host = new HeadlessHost(new EngineOptions());
+        var levels = new List<(string, string)>();
+        LevelsConfig config = LevelsConfig.Instance;
+        foreach (LevelDataBase d in config.Tutorial) levels.Add(("tutorial", TemplateOf(d)));
+        foreach (LevelDataBase d in config.Main) levels.Add(("main", TemplateOf(d)));
+        return levels;
+    }
+
+    static string TemplateOf(LevelDataBase data) => data is ResourceNameLevelData r
+        ? r.TemplateName
+        : throw new InvalidOperationException($"Level data '{data.name}' is a {data.GetType().Name}; the checker plays level templates (ResourceNameLevelData) only.");
+
+    static int CheckAll(string[] only)
+    {
+        List<(string list, string name)> levels = Levels();
+        if (only.Length > 0)
+        {
+            string[] unknown = only.Where(n => levels.All(l => l.name != n)).ToArray();
+            if (unknown.Length > 0)
+            {
+                Console.Error.WriteLine($"not in LevelsConfig: {string.Join(", ", unknown)} (the levels are: {string.Join(", ", levels.Select(l => l.name))})");
+                return 2;
+            }
+            levels = levels.Where(l => only.Contains(l.name)).ToList();
+        }
+        int passed = 0, failed = 0;
+        foreach ((string list, string name) in levels)
+        {
+            string verdict;
+            bool ok;
+            try
+            {
+                (ok, verdict) = Check(name);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ContentException or ArgumentException)
+            {
+                (ok, verdict) = (false, e.Message);
+            }
+            Console.WriteLine($"{(ok ? "PASS" : "FAIL")}  {list,-8} {name,-20} {verdict}");
+            if (ok) passed++;
+            else failed++;
+        }
+        Console.WriteLine($"{passed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
+    }
+
+    static (bool ok, string verdict) Check(string name)
+    {
+        Vector2 aim;
+        string reach;
+        using (LevelSession probe = LevelSession.Open(name))
+        {
+            if (probe.Solution is null) return (false, "the level file has no LevelSolution (the aim that wins it)");
+            aim = probe.Solution.Aim;
+            if (aim == Vector2.Zero) return (false, "the level's solution has no aim");
+            if (probe.Enemies.Count == 0) return (false, "the level has no enemy");
+            HashSet<Misc.Entities.Damage.Damageble> direct = probe.DirectlyHittable();
+            var hidden = probe.Enemies.Where(e => !direct.Contains(e)).Select(e => e.name).ToList();
+            if (hidden.Count == 0) return (false, $"every enemy can be shot straight: it can be won without a ricochet");
+            reach = $"needs a ricochet for {string.Join(", ", hidden)}";
+        }
+        string shot = $"aim ({aim.X:0.000}, {aim.Y:0.000})";
+        (Outcome outcome, float time, int bounces, string detail) = Play(name, aim, 0);
+        if (outcome != Outcome.Won) return (false, $"{shot}: {detail}");
+        // A solution that only works to the pixel is a trap: the same shot a hair either way, or released a frame
+        // later (another phase of the physics step), must win as well.
+        foreach ((float turn, int wait, string what) in new[] { (0.5f, 0, "turned 0.5 degrees one way"), (-0.5f, 0, "turned 0.5 degrees the other way"), (0f, 1, "released a frame later") })
+        {
+            (Outcome o, _, _, string d) = Play(name, Turn(aim, turn), wait);
+            if (o != Outcome.Won) return (false, $"{shot}: won, but not {what} ({d}); choose an aim with more room");
+        }
+        return (true, $"{shot}: won in {time:0.00} s after {bounces} ricochet(s), also 0.5 degrees either way; {reach}");
+    }
+
+    static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait)
+    {
+        using LevelSession play = LevelSession.Open(name);
+        play.Shoot(aim, wait);
+        Outcome outcome = play.Run();
+        string detail = outcome switch
+        {
+            Outcome.Won => "won",
+            Outcome.Lost => $"lost, {play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
+            _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
+        };
+        return (outcome, play.ShotTime, play.Bounces, detail);
+    }
+
+    static Vector2 Turn(Vector2 v, float degrees)
+    {
+        float r = degrees * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    static int Describe(string name)
+    {
+        using LevelSession level = LevelSession.Open(name);
+        Camera camera = Camera.main ?? throw new InvalidOperationException("the level has no main camera");
+        Console.WriteLine($"camera at {camera.transform.position}, field of view {camera.fieldOfView}, screen {Screen.width}x{Screen.height}");
+        void Show(string what, Vector3 world)
+        {
+            Vector3 s = camera.WorldToScreenPoint(world);
+            Console.WriteLine($"  {what,-24} world ({world.X:0.00}, {world.Y:0.00}, {world.Z:0.00})  screen ({s.X:0}, {s.Y:0}) depth {s.Z:0.0}");
+        }
+        Show("player", level.Player.transform.position);
+        Show("muzzle", level.Player.Gun.ShootPoint.position);
+        foreach (var e in level.Enemies) Show("enemy " + e.name, e.transform.position);
+        foreach (var h in level.Hostages) Show("hostage " + h.name, h.transform.position);
+        foreach (Renderer r in EngineObject.FindObjectsOfType<Renderer>())
+            if (r.gameObject.scene.name != "Simulation" && r is MeshRenderer && r.transform.parent?.name == "Arena") Show("wall " + r.name, r.transform.position);
+        return 0;
+    }
+
+    static int Solve(string name, float step)
+    {
+        Console.WriteLine($"sweeping the aims of {name} every {step} degrees...");
+        var wins = new List<float>();
+        for (float a = 0f; a < 360f; a += step)
+        {
+            using LevelSession play = LevelSession.Open(name);
+            float rad = a * MathF.PI / 180f;
+            play.Shoot(new Vector2(MathF.Cos(rad), MathF.Sin(rad)));
+            if (play.Run() == Outcome.Won) wins.Add(a);
+        }
+        if (wins.Count == 0)
+        {
+            Console.WriteLine("no aim wins");
+            return 1;
+        }
+        // Runs of neighbouring winning angles; the middle of the widest is the safest solution.
+        var runs = new List<(float from, float to)>();
+        foreach (float a in wins)
+        {
+            if (runs.Count > 0 && a - runs[^1].to <= step * 1.01f) runs[^1] = (runs[^1].from, a);
+            else runs.Add((a, a));
+        }
+        foreach ((float from, float to) in runs.OrderByDescending(r => r.to - r.from))
+        {
+            float mid = (from + to) * 0.5f * MathF.PI / 180f;
+            Console.WriteLine($"{from,7:0.0} .. {to,7:0.0} degrees   middle aim ({MathF.Cos(mid):0.000}, {MathF.Sin(mid):0.000})");
+        }
+        return 0;
+    }
+}
