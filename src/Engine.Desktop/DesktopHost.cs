@@ -38,7 +38,6 @@ public sealed class DesktopHost : IDisposable
     readonly FrameRenderer _frame;
     readonly InputScript? _script;
     readonly ScriptPlayer? _player;
-    internal IFramePresenter Presenter;
     readonly ModelPresenter _model;
     int _appliedFrameRate = int.MinValue;
     bool _focused = true, _minimised;
@@ -59,7 +58,6 @@ public sealed class DesktopHost : IDisposable
             Context = new EngineContext(options.Engine);
             _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg));
             _model = new ModelPresenter();
-            Presenter = _model;
             OpenAudio(options.Audio);
             UpdateScreen();
         }
@@ -167,8 +165,8 @@ public sealed class DesktopHost : IDisposable
         Letterbox box = Letterbox.Fit(_window.Width, _window.Height);
         ReadInput(in box);
         Context.UpdateFrame(dt);
-        Presenter.Collect(Context, _frame, in box);
-        string? error = _frame.Render(Presenter.Views, Presenter.ViewCount, Presenter.Canvas, capturePath);
+        _model.Collect(Context, _frame, in box);
+        string? error = _frame.Render(_model.Views, _model.ViewCount, _model.Canvas, capturePath);
         Context.EndFrame();
         ApplyFrameRate();
         return error;

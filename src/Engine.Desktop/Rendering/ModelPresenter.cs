@@ -6,7 +6,7 @@ namespace Engine.Desktop.Rendering;
 /// Reads what the running game holds (cameras, mesh renderers, lines, particles, fog, sky, sun) into one
 /// draw list per camera, and its canvases. The host knows no game types: only the engine's presentation model.
 /// </summary>
-internal sealed class ModelPresenter : IFramePresenter, IDisposable
+internal sealed class ModelPresenter : IDisposable
 {
     static readonly Vector4 DefaultSkyTop = new(0.36f, 0.55f, 0.82f, 1f);
     static readonly Vector4 DefaultSkyHorizon = new(0.78f, 0.85f, 0.93f, 1f);
