@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Desktop.Rendering;
 
@@ -153,14 +154,8 @@ internal sealed class ModelPresenter : IDisposable
             LineDrawItem l = _lines[i];
             if ((mask & (1 << l.layer)) == 0)
                 continue;
-            int first = view.LinePoints.Count;
-            for (int p = 0; p < l.pointCount; p++)
-                view.LinePoints.Add(_linePoints[l.firstPoint + p]);
-            view.Lines.Add(new LineDraw
-            {
-                First = first, Count = l.pointCount, StartWidth = l.startWidth, EndWidth = l.endWidth,
-                StartColor = l.startColor.ToVector4(), EndColor = l.endColor.ToVector4(), Loop = l.loop,
-            });
+            view.AddLine(CollectionsMarshal.AsSpan(_linePoints).Slice(l.firstPoint, l.pointCount), l.startWidth, l.endWidth,
+                l.startColor.ToVector4(), l.endColor.ToVector4(), l.loop);
         }
         for (int i = 0; i < _particles.Count; i++)
         {
