@@ -28,7 +28,7 @@ public static class Program
 public delegate void Report(string name, double value, string unit);
 
 /// <summary>The quick figures of every subsystem. Add a line here when a subsystem gains a figure.</summary>
-public static partial class QuickFigures
+public static class QuickFigures
 {
     public static readonly List<(string Name, Action<Report> Run)> All = new()
     {
@@ -36,6 +36,6 @@ public static partial class QuickFigures
         ("presentation", PresentationQuick.Run),
         ("physics", PhysicsQuick.Run),
         ("hub", HubQuick.Run),
-        ("preview", r => PreviewQuick.Run((n, v, u) => r(n, v, u))),
+        ("preview", PreviewQuick.Run),
     };
 }

@@ -136,7 +136,7 @@ public class PreviewBenchmarks
 
 public static class PreviewQuick
 {
-    public static void Run(Action<string, double, string> report)
+    public static void Run(Report report)
     {
         using PreviewLevel level = PreviewLevel.Create();
 

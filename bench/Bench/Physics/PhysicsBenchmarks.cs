@@ -232,12 +232,3 @@ public static class PhysicsQuick
         report("physics.level_ragdoll_limbs_awake_after_15s", settled.Awake(), "bodies");
     }
 }
-
-public static partial class QuickFigures
-{
-    // Registers the physics figures without touching the shared list's file; skipped if the list names them already.
-    static QuickFigures()
-    {
-        if (!All.Exists(f => f.Name == "physics")) All.Add(("physics", PhysicsQuick.Run));
-    }
-}
