@@ -42,12 +42,7 @@ public static class Mathf
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    public static float LerpAngle(float a, float b, float t)
-    {
-        float delta = Repeat(b - a, 360f);
-        if (delta > 180f) delta -= 360f;
-        return a + delta * Clamp01(t);
-    }
+    public static float LerpAngle(float a, float b, float t) => a + DeltaAngle(a, b) * Clamp01(t);
 
     public static float InverseLerp(float a, float b, float value) =>
         a != b ? Clamp01((value - a) / (b - a)) : 0f;
