@@ -188,15 +188,7 @@ internal sealed partial class PhysicsWorld
             }
         }
         EndUnseen(_contactPairs, MessageKind.CollisionExit);
-        for (int i = 0; i < _seen.Count; i++)
-        {
-            PairState p = _seen[i];
-            MessageKind kind = p.IsNew ? MessageKind.CollisionEnter : MessageKind.CollisionStay;
-            p.IsNew = false;
-            _messages.Add(new Message(kind, p, true));
-            _messages.Add(new Message(kind, p, false));
-        }
-        _seen.Clear();
+        ReportSeen(MessageKind.CollisionEnter, MessageKind.CollisionStay);
     }
 
     /// <summary>Like common engines' contact offset: shapes this close count as touching.</summary>
@@ -284,10 +276,16 @@ internal sealed partial class PhysicsWorld
         }
         _triggerHits.Clear();
         EndUnseen(_triggerPairs, MessageKind.TriggerExit);
+        ReportSeen(MessageKind.TriggerEnter, MessageKind.TriggerStay);
+    }
+
+    /// <summary>The pairs seen this step, to both sides: an enter for a pair new this step, a stay for the others.</summary>
+    private void ReportSeen(MessageKind enter, MessageKind stay)
+    {
         for (int i = 0; i < _seen.Count; i++)
         {
             PairState p = _seen[i];
-            MessageKind kind = p.IsNew ? MessageKind.TriggerEnter : MessageKind.TriggerStay;
+            MessageKind kind = p.IsNew ? enter : stay;
             p.IsNew = false;
             _messages.Add(new Message(kind, p, true));
             _messages.Add(new Message(kind, p, false));
