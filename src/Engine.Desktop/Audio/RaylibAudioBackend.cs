@@ -199,19 +199,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             Voice v = _voices[i];
             if (v.Paused)
                 continue;
-            v.Time += unscaledDeltaTime * MathF.Abs(v.Pitch);
-            bool finished = v.Time >= v.Length;
-            if (finished && (!v.Loop || v.Length <= 0f))
+            VoiceStep step = VoiceClock.Advance(ref v.Time, v.Length, v.Pitch, v.Loop, unscaledDeltaTime);
+            if (step == VoiceStep.Ended)
             {
                 End(i);
                 continue;
             }
-            if (finished)
-            {
-                v.Time %= v.Length;
-                if (v.Slot >= 0)
-                    Raylib.PlaySound(v.Sound);
-            }
+            if (step == VoiceStep.Wrapped && v.Slot >= 0)
+                Raylib.PlaySound(v.Sound);
             _voices[i] = v;
         }
     }

@@ -21,6 +21,22 @@ public interface IAudioBackend
     void Shutdown();
 }
 
+internal enum VoiceStep { Playing, Wrapped, Ended }
+
+/// <summary>The clock of a voice, one for every backend: a device backend must end and loop voices when the silent one does.</summary>
+internal static class VoiceClock
+{
+    /// <summary>Real time times the pitch; past the clip's end a loop wraps and anything else ends.</summary>
+    public static VoiceStep Advance(ref float time, float length, float pitch, bool loop, float unscaledDeltaTime)
+    {
+        time += unscaledDeltaTime * MathF.Abs(pitch);
+        if (time < length) return VoiceStep.Playing;
+        if (!loop || length <= 0f) return VoiceStep.Ended;
+        time %= length;
+        return VoiceStep.Wrapped;
+    }
+}
+
 /// <summary>No device: voices advance with real time (times their pitch) and end after their clip's length.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
@@ -87,15 +103,10 @@ public sealed class SilentAudioBackend : IAudioBackend
         {
             Voice v = _voices[i];
             if (v.paused) continue;
-            v.time += unscaledDeltaTime * MathF.Abs(v.pitch);
-            if (v.time >= v.length)
+            if (VoiceClock.Advance(ref v.time, v.length, v.pitch, v.loop, unscaledDeltaTime) == VoiceStep.Ended)
             {
-                if (!v.loop || v.length <= 0f)
-                {
-                    _voices.RemoveAt(i);
-                    continue;
-                }
-                v.time %= v.length;
+                _voices.RemoveAt(i);
+                continue;
             }
             _voices[i] = v;
         }
