@@ -241,38 +241,7 @@ internal sealed class TreeBuilder
             throw Fail(path, $"expects the prefab to place, like {{\"$asset\": \"Prefabs/Enemy\"}}, got {JsonText.Describe(prefab)}");
         GameObject template = _loader.LoadNestedPrefab(_reader, prefabPath, path);
 
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component from, Component to)>();
-        GameObject copy = CopyStructure(template, parent, map, pairs);
-        foreach ((Component from, Component to) in pairs)
-        {
-            if (from is Behaviour fb && to is Behaviour tb) tb.CopyEnabledFlag(fb);
-            ObjectCloner.CopyFields(from, to, map);
-        }
-        return copy;
-    }
-
-    private GameObject CopyStructure(GameObject src, GameObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
-    {
-        GameObject go = NewObject(src.name, parent);
-        go.tag = src.tag;
-        go.layer = src.layer;
-        go.isStatic = src.isStatic;
-        if (!src.activeSelf) go.SetActiveSilently(false);
-        map[src] = go;
-        map[src.transform] = go.transform;
-        go.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
-        go.transform.localScale = src.transform.localScale;
-        foreach (Component c in src.components)
-        {
-            if (c is Transform || c._destroyed) continue;
-            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-            go.AttachComponent(copy);
-            map[c] = copy;
-            pairs.Add((c, copy));
-        }
-        for (int i = 0; i < src.transform.childCount; i++) CopyStructure(src.transform.GetChild(i).gameObject, go, map, pairs);
-        return go;
+        return ObjectCloner.CopyTree(template, parent, new Dictionary<object, object>(ReferenceEqualityComparer.Instance), NewObject);
     }
 
     /// <summary>

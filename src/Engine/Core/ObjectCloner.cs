@@ -45,17 +45,14 @@ internal static class ObjectCloner
         EngineContext ctx = EngineContext.Current;
         Scene scene = parent is not null ? parent.gameObject.scene : ctx.Scenes.activeScene;
         map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component from, Component to)>();
-
-        GameObject root = CopyStructure(source, null, scene, map, pairs);
-        root.name = source.name + "(Clone)";
-        root._suspended = true;
-
-        foreach (var (from, to) in pairs)
+        // The copy stays asleep, apart from any scene's roots, until it is complete and placed.
+        GameObject root = CopyTree(source, null, map, (name, copyParent) =>
         {
-            if (from is Behaviour fb && to is Behaviour tb) tb.CopyEnabledFlag(fb);
-            CopyFields(from, to, map);
-        }
+            var go = new GameObject(name, copyParent is null ? scene : null, template: false, suspended: copyParent is null);
+            if (copyParent is not null) go.transform.SetParentInternal(copyParent.transform, keepWorld: false, fromDestroy: false);
+            return go;
+        });
+        root.name = source.name + "(Clone)";
 
         // Place the copy, then let it wake: Awake and OnEnable run before Instantiate returns.
         if (parent is not null) root.transform.SetParentInternal(parent, keepWorld: worldSpace && position is null, fromDestroy: false);
@@ -65,35 +62,46 @@ internal static class ObjectCloner
         return root;
     }
 
-    private static GameObject CopyStructure(GameObject src, Transform? parent, Scene scene, Dictionary<object, object> map,
-        List<(Component, Component)> pairs)
+    /// <summary>
+    /// Copies a tree that is not awake (a template, or one being built) into objects made by <paramref name="newObject"/>
+    /// (from a name and the copy's parent, which is null for the top), then its components' authored fields, with
+    /// references inside the tree going to the copy. <paramref name="map"/> ends up holding every original and its copy.
+    /// </summary>
+    internal static GameObject CopyTree(GameObject source, GameObject? parent, Dictionary<object, object> map,
+        Func<string, GameObject?, GameObject> newObject)
     {
-        var go = new GameObject(src.name, parent is null ? scene : null, template: false, suspended: parent is null);
+        var pairs = new List<(Component from, Component to)>();
+        GameObject copy = CopyStructure(source, parent, newObject, map, pairs);
+        foreach ((Component from, Component to) in pairs)
+        {
+            if (from is Behaviour fb && to is Behaviour tb) tb.CopyEnabledFlag(fb);
+            CopyFields(from, to, map);
+        }
+        return copy;
+    }
+
+    private static GameObject CopyStructure(GameObject src, GameObject? parent, Func<string, GameObject?, GameObject> newObject,
+        Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        GameObject go = newObject(src.name, parent);
         go.tag = src.tag;
         go.layer = src.layer;
         go.isStatic = src.isStatic;
         if (!src.activeSelf) go.SetActiveSilently(false);
         map[src] = go;
         map[src.transform] = go.transform;
-        Transform t = go.transform;
-        if (parent is not null) t.SetParentInternal(parent, keepWorld: false, fromDestroy: false);
-        t.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
-        t.localScale = src.transform.localScale;
-
+        go.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
+        go.transform.localScale = src.transform.localScale;
         for (int i = 0; i < src._components.Count; i++)
         {
             Component c = src._components[i];
             if (c is Transform || c._destroyed) continue;
             var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
-            copy.Attach(go);
-            go._components.Add(copy);
+            go.AttachComponent(copy);
             map[c] = copy;
             pairs.Add((c, copy));
         }
-        for (int i = 0; i < src.transform.childCount; i++)
-        {
-            CopyStructure(src.transform.GetChild(i).gameObject, t, scene, map, pairs);
-        }
+        for (int i = 0; i < src.transform.childCount; i++) CopyStructure(src.transform.GetChild(i).gameObject, go, newObject, map, pairs);
         return go;
     }
 
