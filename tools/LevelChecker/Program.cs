@@ -8,7 +8,8 @@ using Quillmoor.Core.Runtime.Levels;
 // the level cannot be won without a ricochet. Designers run it after every edit:
 //   dotnet run --project tools/LevelChecker                  every level
 //   dotnet run --project tools/LevelChecker -- NAME ...      the named levels only
-//   dotnet run --project tools/LevelChecker -- --solve NAME  sweep the aims of one level and print the winning ones
+//   dotnet run --project tools/LevelChecker -- --solve NAME [STEP [FROM TO]]  sweep the aims of one level (degrees
+//                                                        from +x, counter-clockwise) and print the winning ones
 //   dotnet run --project tools/LevelChecker -- --describe NAME  where the camera, the player and the characters are
 return Checker.Run(args);
 
@@ -19,7 +20,11 @@ static class Checker
         try
         {
             if (args.Length >= 2 && args[0] == "--describe") return Describe(args[1]);
-            if (args.Length >= 2 && args[0] == "--solve") return Solve(args[1], args.Length >= 3 ? float.Parse(args[2], CultureInfo.InvariantCulture) : 1f);
+            if (args.Length >= 2 && args[0] == "--solve")
+            {
+                float F(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
+                return Solve(args[1], F(2, 1f), F(3, 0f), F(4, 360f));
+            }
             if (args.Any(a => a.StartsWith("--", StringComparison.Ordinal)))
             {
                 Console.Error.WriteLine($"unknown option '{args.First(a => a.StartsWith("--", StringComparison.Ordinal))}'; use level names, or --solve NAME [STEP]");
@@ -151,11 +156,11 @@ static class Checker
         return 0;
     }
 
-    static int Solve(string name, float step)
+    static int Solve(string name, float step, float from, float to)
     {
-        Console.WriteLine($"sweeping the aims of {name} every {step} degrees...");
+        Console.WriteLine($"sweeping the aims of {name} every {step} degrees from {from} to {to}...");
         var wins = new List<float>();
-        for (float a = 0f; a < 360f; a += step)
+        for (float a = from; a < to; a += step)
         {
             using LevelSession play = LevelSession.Open(name);
             float rad = a * MathF.PI / 180f;
@@ -168,16 +173,16 @@ static class Checker
             return 1;
         }
         // Runs of neighbouring winning angles; the middle of the widest is the safest solution.
-        var runs = new List<(float from, float to)>();
+        var runs = new List<(float first, float last)>();
         foreach (float a in wins)
         {
-            if (runs.Count > 0 && a - runs[^1].to <= step * 1.01f) runs[^1] = (runs[^1].from, a);
+            if (runs.Count > 0 && a - runs[^1].last <= step * 1.01f) runs[^1] = (runs[^1].first, a);
             else runs.Add((a, a));
         }
-        foreach ((float from, float to) in runs.OrderByDescending(r => r.to - r.from))
+        foreach ((float first, float last) in runs.OrderByDescending(r => r.last - r.first))
         {
-            float mid = (from + to) * 0.5f * MathF.PI / 180f;
-            Console.WriteLine($"{from,7:0.0} .. {to,7:0.0} degrees   middle aim ({MathF.Cos(mid):0.000}, {MathF.Sin(mid):0.000})");
+            float mid = (first + last) * 0.5f * MathF.PI / 180f;
+            Console.WriteLine($"{first,7:0.0} .. {last,7:0.0} degrees   middle aim ({MathF.Cos(mid):0.000}, {MathF.Sin(mid):0.000})");
         }
         return 0;
     }

@@ -33,9 +33,18 @@ public sealed class ShellEndToEndTests : IDisposable
     ShellGame Launch(Run run)
     {
         var game = new ShellGame(new EngineOptions { DataDirectory = _data });
-        // The arenas get a small level controller of the tests; the game's own comes with its levels.
-        foreach (string arena in new[] { "Levels/Arena1", "Levels/Arena2" })
-            Resources.Load<GameObject>(arena)!.AddComponent<TestLevel>();
+        // The shell is played on the two empty arenas with a small level controller of the tests; the shipped
+        // level sequence (with the game's own levels) is played by the level tests.
+        LevelsConfig shipped = Resources.Load<LevelsConfig>("Configs/LevelsConfig")!;
+        var arenas = ScriptableObject.CreateInstance<LevelsConfig>();
+        arenas.GameSceneName = shipped.GameSceneName;
+        arenas.UIScene = shipped.UIScene;
+        foreach (string arena in new[] { "Arena1", "Arena2" })
+        {
+            Resources.Load<GameObject>("Levels/" + arena)!.AddComponent<TestLevel>();
+            arenas.Main.Add(Resources.Load<LevelDataBase>("LevelData/" + arena)!);
+        }
+        game.RegisterConfig(arenas);
         EventManager.Add<LevelBase>(MainEnumEvent.PrepareLevel, level =>
         {
             run.Prepared.Add(level);

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine;
+using Misc.Entities.Damage;
+using Quillmoor.Characters;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Modules.Saving;
+using Quillmoor.UI.Popups;
+using Quillmoor.UI.Popups.Abstract;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The shipped game from its start-up scene, played through the pointer as a player plays it: accept the terms,
+/// tap to start, press on the screen, drag to the level's aim, release, and go on from the result popup.
+/// </summary>
+public sealed class PlayThroughTests : IDisposable
+{
+    static readonly Vector2 DragStart = new(540f, 760f);
+    const float DragLength = 300f;
+
+    readonly string _data = Directory.CreateTempSubdirectory("play-through").FullName;
+    readonly List<string> _results = new();
+
+    public void Dispose()
+    {
+        PlayWorld.ResetStatics();
+        Directory.Delete(_data, true);
+    }
+
+    /// <summary>A first launch, or (with a level named) a later one that stored its consent and stands at that level.</summary>
+    HeadlessHost Launch(string? startLevel = null)
+    {
+        PlayWorld.ResetStatics();
+        var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
+        if (startLevel is not null)
+        {
+            int index = Sequence().IndexOf(startLevel);
+            Assert.True(index >= 0, $"{startLevel} is not in LevelsConfig");
+            SaveManager.Save("LicenseAccept", 1);
+            SaveManager.Save(LevelManager.LevelIndexSaveKey, index);
+        }
+        EventManager.Add(MainEnumEvent.Win, () => _results.Add("Win"));
+        EventManager.Add(MainEnumEvent.Fail, () => _results.Add("Fail"));
+        Game.GameStartup.Launch();
+        return host;
+    }
+
+    static bool Shown<T>() where T : Popup
+    {
+        T? popup = EngineObject.FindObjectOfType<T>();
+        return popup is not null && !popup.IsClosed && popup.Root!.IsActive && popup.transform.GetChild(0).localScale.X > 0.999f;
+    }
+
+    static void TapOn(HeadlessHost host, string path)
+    {
+        GameObject target = GameObject.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}' to tap.");
+        Vector3 p = target.transform.position;
+        host.Tap(new Vector2(p.X, p.Y));
+    }
+
+    static List<string> Sequence() =>
+        LevelsConfig.Instance.Tutorial.Concat(LevelsConfig.Instance.Main).Select(d => ((ResourceNameLevelData)d).TemplateName).ToList();
+
+    static string? LevelName() => Level.Instance?.name.Replace("(Clone)", "", StringComparison.Ordinal);
+
+    /// <summary>Waits for the tap-to-start layer of a freshly built level and taps it away.</summary>
+    static void TapToStart(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => Shown<StartGamePopup>() && CurtainUp(), 900), $"the tap-to-start layer of {LevelName()} never showed");
+        host.Tap(new Vector2(540f, 300f));
+        host.RunSeconds(0.5f);
+        Assert.Null(EngineObject.FindObjectOfType<StartGamePopup>());
+    }
+
+    static bool CurtainUp() => Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f;
+
+    static void DragToAim(HeadlessHost host, Vector2 aim) =>
+        host.Drag(DragStart, DragStart - Vector2.Normalize(aim) * DragLength, frames: 12);
+
+    [Fact]
+    public void Every_level_is_won_with_its_authored_aim_and_the_next_one_loads()
+    {
+        using HeadlessHost host = Launch();
+        Assert.True(host.RunUntil(Shown<LicensePopup>, 300), "the terms popup never showed");
+        TapOn(host, "Terms Canvas/Terms Screen/LicensePopup(Clone)/Content/Accept");
+
+        LevelsConfig config = LevelsConfig.Instance;
+        List<string> sequence = Sequence();
+        Assert.True(sequence.Count >= 5);
+        for (int i = 0; i < sequence.Count; i++)
+        {
+            TapToStart(host);
+            Assert.Equal(sequence[i], LevelName());
+            Assert.Equal(LevelType.Standart, Level.Instance!.Type);
+            Vector2 aim = Level.Instance.GetComponent<LevelSolution>()!.Aim;
+            _results.Clear();
+
+            DragToAim(host, aim);
+
+            Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{sequence[i]}: no win popup after the aim {aim} ({string.Join(",", _results)})");
+            Assert.Equal(new[] { "Win" }, _results);
+            TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
+            string expected = i + 1 < sequence.Count ? sequence[i + 1] : sequence[config.Tutorial.Count];
+            Assert.True(host.RunUntil(() => LevelName() == expected, 900), $"after {sequence[i]} the next level {expected} never loaded");
+        }
+        // The tutorial is behind us: the main levels loop.
+        Assert.Equal(config.Tutorial.Count, LevelManager.LevelIndex);
+    }
+
+    [Fact]
+    public void A_shot_at_the_hostage_loses_the_level()
+    {
+        using HeadlessHost host = Launch(startLevel: "T2_Hostage");
+        TapToStart(host);
+        Assert.Equal("T2_Hostage", LevelName());
+        Player player = Level.Instance!.GetComponentInChildren<Player>()!;
+        Damageble hostage = Level.Instance.GetComponentsInChildren<Damageble>().Single(d => d.CurrentTeam == Team.Neutral);
+        Vector3 muzzle = player.Gun.ShootPoint.position;
+        Vector3 target = hostage.transform.position + new Vector3(0f, 1.2f, 0f);
+
+        DragToAim(host, new Vector2(target.X - muzzle.X, target.Y - muzzle.Y));
+
+        Assert.True(host.RunUntil(Shown<LosePopup>, 900), "no lose popup after shooting the hostage");
+        Assert.False(hostage.IsAlive);
+        Assert.Equal("Fail", _results[0]);
+        Assert.DoesNotContain("Win", _results);
+        Assert.Null(EngineObject.FindObjectOfType<WinPopup>());
+    }
+}
