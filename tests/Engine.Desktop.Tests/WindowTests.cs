@@ -108,6 +108,28 @@ public class WindowTests
     }
 
     [DisplayFact]
+    public void A_cameras_own_sky_is_drawn_by_that_camera_alone()
+    {
+        using var host = new DesktopHost(new DesktopHostOptions
+        {
+            Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+            HiddenWindow = true,
+            Audio = false,
+            Frames = 1,
+        });
+        Camera own = new GameObject("Own sky").AddComponent<Camera>();
+        own.gameObject.AddComponent<Skybox>().material = new Material { color = Engine.Color.red };
+        Camera scene = new GameObject("Scene sky").AddComponent<Camera>();
+        scene.depth = 1f;
+        using var presenter = new Rendering.ModelPresenter();
+        presenter.Collect(host.Context, host.Renderer, Rendering.Letterbox.Fit(600, 900));
+
+        Assert.Equal(2, presenter.ViewCount);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), presenter.Views[0].Environment.SkyTop);
+        Assert.NotEqual(new Vector4(1f, 0f, 0f, 1f), presenter.Views[1].Environment.SkyTop);
+    }
+
+    [DisplayFact]
     public void A_screenshot_that_cannot_be_written_is_an_error_not_a_success()
     {
         using var host = new DesktopHost(new DesktopHostOptions

@@ -54,8 +54,8 @@ internal sealed class ModelPresenter : IDisposable
                 Views.Add(new SceneDrawList());
             SceneDrawList view = Views[_viewCount++];
             view.Clear();
-            view.View = ReadView(camera, world, ref env);
-            view.Environment = env;
+            view.View = ReadView(camera);
+            view.Environment = WithOwnSky(env, camera, view.View.Clear);
             Fill(view, camera.cullingMask);
         }
     }
@@ -95,9 +95,9 @@ internal sealed class ModelPresenter : IDisposable
         return env;
     }
 
-    static ViewDraw ReadView(Camera camera, RenderWorld world, ref EnvironmentDraw env)
+    static ViewDraw ReadView(Camera camera)
     {
-        var view = new ViewDraw
+        return new ViewDraw
         {
             Position = camera.transform.position,
             Rotation = camera.transform.rotation,
@@ -116,13 +116,17 @@ internal sealed class ModelPresenter : IDisposable
                 _ => ViewClear.Nothing,
             },
         };
-        // A camera's own sky wins over the scene's.
-        if (view.Clear == ViewClear.Sky && camera.gameObject.GetComponent<Skybox>() is { isActiveAndEnabled: true, material: { } sky })
+    }
+
+    /// <summary>A camera's own sky wins over the scene's, for that camera only.</summary>
+    static EnvironmentDraw WithOwnSky(EnvironmentDraw env, Camera camera, ViewClear clear)
+    {
+        if (clear == ViewClear.Sky && camera.gameObject.GetComponent<Skybox>() is { isActiveAndEnabled: true, material: { } sky })
         {
             env.SkyTop = sky.color.ToVector4();
             env.SkyBottom = sky.secondaryColor.ToVector4();
         }
-        return view;
+        return env;
     }
 
     void Fill(SceneDrawList view, int mask)
