@@ -58,8 +58,6 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
-    internal bool HasMainWorld => _main is { IsDisposed: false };
-
     /// <summary>The world of a scene: its own when it has local physics, otherwise the main one; null for no scene.</summary>
     internal PhysicsWorld? WorldFor(Scene scene)
     {

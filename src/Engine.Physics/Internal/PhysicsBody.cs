@@ -25,19 +25,17 @@ internal readonly struct ShapeFrame(Vector3 translation, Quaternion rotation, Ve
 /// </summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Rigidbody? rigidbody, Collider? staticOwner, Transform transform)
+    public PhysicsBody(PhysicsWorld world, RigidBody jitter, Rigidbody? rigidbody, Transform transform)
     {
         World = world;
         J = jitter;
         Rigidbody = rigidbody;
-        StaticOwner = staticOwner;
         Transform = transform;
     }
 
     public readonly PhysicsWorld World;
     public readonly RigidBody J;
     public readonly Rigidbody? Rigidbody;
-    public readonly Collider? StaticOwner;
     public readonly Transform Transform;
     public readonly List<ColliderPart> Parts = new(1);
 
@@ -91,7 +89,6 @@ internal sealed class PhysicsBody
     }
 
     public bool IsStatic => Rigidbody is null;
-    public bool IsDynamic => J.MotionType == MotionType.Dynamic;
 
     public Vector3 PivotPosition
     {

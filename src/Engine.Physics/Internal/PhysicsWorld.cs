@@ -61,9 +61,6 @@ internal sealed partial class PhysicsWorld : IDisposable
     public readonly Scene? Scene;
     public readonly World J;
     public bool IsDisposed => _disposed;
-    public bool IsStepping => _stepping;
-    public int StepCount => _step;
-    internal PairSetTuner PairTuner => _pairTuner;
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
     public override string ToString() => Scene is null ? "main physics world" : $"physics world of scene '{Scene.name}'";
@@ -77,7 +74,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         jb.Tag = null;
         jb.Damping = (0f, 0f);
         jb.AffectedByGravity = false;
-        var body = new PhysicsBody(this, jb, rb, null, rb.transform);
+        var body = new PhysicsBody(this, jb, rb, rb.transform);
         jb.Tag = body;
         jb.BeginCollide += _onBeginCollide;
         Transform t = rb.transform;
@@ -99,7 +96,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         jb.MotionType = MotionType.Static;
         jb.AffectedByGravity = false;
         Transform t = owner.transform;
-        var body = new PhysicsBody(this, jb, null, owner, t);
+        var body = new PhysicsBody(this, jb, null, t);
         jb.Tag = body;
         jb.Orientation = t.rotation;
         jb.Position = t.position;
