@@ -52,6 +52,9 @@ public static class ContentValues
 
     internal static ContentValueReader? Find(Type type)
     {
+        // A value type's reader is registered by its own assembly's module initializer, which the runtime
+        // runs only when code of that assembly first runs; a field type found by reflection does not count.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunModuleConstructor(type.Module.ModuleHandle);
         lock (s_readers) return s_readers.TryGetValue(type, out ContentValueReader? r) ? r : null;
     }
 }
