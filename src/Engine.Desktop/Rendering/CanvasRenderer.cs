@@ -40,8 +40,6 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     Letterbox _box;
     float _pixelsPerUnit = 1f;
 
-    public Letterbox Box => _box;
-
     /// <summary>Size of the view area in canvas units.</summary>
     public Vector2 Size => new(_box.Width / _pixelsPerUnit, _box.Height / _pixelsPerUnit);
 
@@ -56,9 +54,6 @@ internal sealed unsafe class CanvasRenderer : IDisposable
         _clips.Add(new Rectangle(0, 0, size.X, size.Y));
         ApplyClip();
     }
-
-    /// <summary>The 1080x1920 reference canvas.</summary>
-    public void Begin(in Letterbox box) => Begin(box, box.Scale);
 
     /// <summary>Turns what follows by <paramref name="degreesClockwise"/> about a point (canvas units).</summary>
     public void PushRotation(Vector2 pivot, float degreesClockwise)
@@ -104,28 +99,6 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     }
 
     Vector2 ToWindow(Vector2 canvas) => new(_box.X + canvas.X * _pixelsPerUnit, _box.Y + canvas.Y * _pixelsPerUnit);
-
-    public void Rect(Rectangle r, Vector4 color, float cornerRadius = 0f)
-    {
-        if (color.W <= 0f || r.Width <= 0f || r.Height <= 0f)
-            return;
-        Color c = ColorUtil.ToRaylib(color);
-        if (cornerRadius > 0f)
-            Raylib.DrawRectangleRounded(r, Roundness(r, cornerRadius), RoundSegments, c);
-        else
-            Raylib.DrawRectangleRec(r, c);
-    }
-
-    public void RectOutline(Rectangle r, Vector4 color, float thickness, float cornerRadius = 0f)
-    {
-        if (color.W <= 0f)
-            return;
-        Color c = ColorUtil.ToRaylib(color);
-        if (cornerRadius > 0f)
-            Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, cornerRadius), RoundSegments, thickness, c);
-        else
-            Raylib.DrawRectangleLinesEx(r, thickness, c);
-    }
 
     static float Roundness(Rectangle r, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);

@@ -76,12 +76,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             return;
         for (int i = 0; i < viewCount; i++)
             _scene.Draw(views[i], in box, w, h);
-        if (canvas is not null)
-        {
-            _canvas.Begin(in box);
-            canvas.Paint(_canvas);
-            _canvas.End();
-        }
+        canvas?.Paint(_canvas);
     }
 
     void EnsureCaptureTarget(int w, int h)

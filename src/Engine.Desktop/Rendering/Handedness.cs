@@ -11,8 +11,6 @@ internal static class Handedness
 {
     public static Vector3 ToRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    public static Vector3 FromRaylib(Vector3 v) => new(v.X, v.Y, -v.Z);
-
     /// <summary>S·R·S with S = diag(1, 1, -1): the same turn seen in the mirrored world.</summary>
     public static Quaternion ToRaylib(Quaternion q) => new(-q.X, -q.Y, q.Z, q.W);
 
