@@ -39,8 +39,13 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>The topmost element that stops the pointer at a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
-        RenderWorld world = RenderWorld.Of(_context);
-        world.CanvasesInDrawOrder(_canvasOrder);
+        RenderWorld.Of(_context).CanvasesInDrawOrder(_canvasOrder);
+        return TopmostHit(screen);
+    }
+
+    /// <summary>The topmost hit over the canvases of <see cref="_canvasOrder"/>, as filled for this frame.</summary>
+    private GameObject? TopmostHit(Vector2 screen)
+    {
         for (int i = _canvasOrder.Count - 1; i >= 0; i--)
         {
             Canvas c = _canvasOrder[i];
@@ -100,7 +105,7 @@ public sealed class EventSystem : IEngineSystem
         bool up = input.GetMouseButtonUp(0);
         if (!down && !up && !_pressed && e.delta == Vector2.Zero && _hovered is null) return;
 
-        GameObject? over = Raycast(position);
+        GameObject? over = TopmostHit(position);
         e.pointerCurrentRaycast = over;
         UpdateHover(over);
 
@@ -148,7 +153,7 @@ public sealed class EventSystem : IEngineSystem
             if (e.useDragThreshold && moved < pixelDragThreshold) return;
             if (moved <= 0f) return;
             e.dragging = true;
-            Send<IBeginDragHandler>(FindHandlerFrom<IBeginDragHandler>(e.pointerDrag!), static (h, d) => h.OnBeginDrag(d));
+            Send<IBeginDragHandler>(FindHandler<IBeginDragHandler>(e.pointerDrag!), static (h, d) => h.OnBeginDrag(d));
         }
         if (e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, static (h, d) => h.OnDrag(d));
     }
@@ -161,7 +166,7 @@ public sealed class EventSystem : IEngineSystem
         GameObject? press = e.pointerPress;
         if (press.IsAlive())
         {
-            Send<IPointerUpHandler>(FindHandlerFrom<IPointerUpHandler>(press!), static (h, d) => h.OnPointerUp(d));
+            Send<IPointerUpHandler>(FindHandler<IPointerUpHandler>(press!), static (h, d) => h.OnPointerUp(d));
             GameObject? clickUnder = over is null ? null : FindHandler<IPointerClickHandler>(over);
             if (clickUnder == press && e.eligibleForClick)
             {
@@ -186,8 +191,6 @@ public sealed class EventSystem : IEngineSystem
         }
         return null;
     }
-
-    private static GameObject? FindHandlerFrom<T>(GameObject from) where T : class => HasHandler<T>(from) ? from : FindHandler<T>(from);
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
