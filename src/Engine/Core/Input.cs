@@ -96,15 +96,22 @@ public sealed class InputState
     public bool GetKeyDown(KeyCode k) => k >= KeyCode.Mouse0 ? _mouseDown[k - KeyCode.Mouse0] : _keys[(int)k] && !_keysPrev[(int)k];
     public bool GetKeyUp(KeyCode k) => k >= KeyCode.Mouse0 ? _mouseUp[k - KeyCode.Mouse0] : !_keys[(int)k] && _keysPrev[(int)k];
 
-    public bool GetButton(string name) => AnyKey(name, GetKey);
-    public bool GetButtonDown(string name) => AnyKey(name, GetKeyDown);
-    public bool GetButtonUp(string name) => AnyKey(name, GetKeyUp);
+    public bool GetButton(string name) => AnyKey(name, KeyEdge.Held);
+    public bool GetButtonDown(string name) => AnyKey(name, KeyEdge.Down);
+    public bool GetButtonUp(string name) => AnyKey(name, KeyEdge.Up);
 
-    private bool AnyKey(string name, Func<KeyCode, bool> test)
+    private enum KeyEdge { Held, Down, Up }
+
+    // Buttons are read every frame: the edge is a value, not a delegate made at each call.
+    private bool AnyKey(string name, KeyEdge edge)
     {
         if (!Buttons.TryGetValue(name, out KeyCode[]? keys))
             throw new ArgumentException($"Input button '{name}' is not set up.", nameof(name));
-        for (int i = 0; i < keys.Length; i++) if (test(keys[i])) return true;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            KeyCode k = keys[i];
+            if (edge == KeyEdge.Held ? GetKey(k) : edge == KeyEdge.Down ? GetKeyDown(k) : GetKeyUp(k)) return true;
+        }
         return false;
     }
 
