@@ -23,6 +23,20 @@ public sealed class DisplayFactAttribute : FactAttribute
 [Collection(RaylibCollection.Name)]
 public class WindowTests
 {
+    /// <summary>A hidden window on the shipped content, without sound (the audio tests own the device).</summary>
+    static DesktopHostOptions Hidden(int frames, int width = DesktopWindow.DefaultWidth, int height = DesktopWindow.DefaultHeight,
+        string? screenshot = null, string? script = null) => new()
+    {
+        Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+        WindowWidth = width,
+        WindowHeight = height,
+        HiddenWindow = true,
+        Audio = false,
+        Frames = frames,
+        ScreenshotPath = screenshot,
+        ScriptPath = script,
+    };
+
     static Vector3 Colour(Image image, Vector2 windowPoint)
     {
         Color c = Raylib.GetImageColor(image, (int)windowPoint.X, (int)windowPoint.Y);
@@ -36,15 +50,8 @@ public class WindowTests
         Vector2 player, enemy, sky;
         try
         {
-            using (var host = new DesktopHost(new DesktopHostOptions
-            {
-                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
-                WindowWidth = 600, WindowHeight = 900,   // wider than the portrait reference: bars at the sides
-                HiddenWindow = true,
-                Audio = false,      // the audio tests own the device
-                Frames = 3,
-                ScreenshotPath = shot,
-            }))
+            // Wider than the portrait reference: bars at the sides.
+            using (var host = new DesktopHost(Hidden(frames: 3, width: 600, height: 900, screenshot: shot)))
             {
                 SceneManager.LoadScene("DesktopTest");
                 Assert.Equal(0, host.Run());
@@ -88,15 +95,7 @@ public class WindowTests
         File.WriteAllText(script, "5 down 170 1315\n7 up\n");
         try
         {
-            using var host = new DesktopHost(new DesktopHostOptions
-            {
-                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
-                WindowWidth = 700, WindowHeight = 900,
-                HiddenWindow = true,
-                Audio = false,      // the audio tests own the device
-                Frames = 10,
-                ScriptPath = script,
-            });
+            using var host = new DesktopHost(Hidden(frames: 10, width: 700, height: 900, script: script));
             SceneManager.LoadScene("DesktopTest");
             Assert.Equal(0, host.Run());
             Assert.False(GameObject.Find("Sound toggle")!.GetComponent<Toggle>()!.isOn);
@@ -110,13 +109,7 @@ public class WindowTests
     [DisplayFact]
     public void A_cameras_own_sky_is_drawn_by_that_camera_alone()
     {
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
-            HiddenWindow = true,
-            Audio = false,
-            Frames = 1,
-        });
+        using var host = new DesktopHost(Hidden(frames: 1));
         Camera own = new GameObject("Own sky").AddComponent<Camera>();
         own.gameObject.AddComponent<Skybox>().material = new Material { color = Engine.Color.red };
         Camera scene = new GameObject("Scene sky").AddComponent<Camera>();
@@ -132,14 +125,7 @@ public class WindowTests
     [DisplayFact]
     public void A_screenshot_that_cannot_be_written_is_an_error_not_a_success()
     {
-        using var host = new DesktopHost(new DesktopHostOptions
-        {
-            Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
-            HiddenWindow = true,
-            Audio = false,
-            Frames = 2,
-            ScreenshotPath = "/proc/qm-no-such-folder/shot.png",
-        });
+        using var host = new DesktopHost(Hidden(frames: 2, screenshot: "/proc/qm-no-such-folder/shot.png"));
         Assert.Equal(1, host.Run());
         Assert.True(host.Context.Log.Contains(LogType.Error, "/proc/qm-no-such-folder"));
     }
