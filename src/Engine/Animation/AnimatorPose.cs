@@ -323,7 +323,7 @@ public sealed partial class Animator
                 Vector3 e = _hasLast[ti] && t.localRotation == _lastRotation[ti] ? _lastEuler[ti] : t.localEulerAngles;
                 Triple(baseSlot + AnimatedProperties.RotX, ref e);
                 Quaternion r = Quaternion.Euler(e);
-                if (Quaternion.Dot(r, t.localRotation) < 0.9999999f || !_hasLast[ti]) t.localRotation = r;
+                if (Quaternion.Dot(r, t.localRotation) < 0.9999999f || !_hasLast[ti]) t.localEulerAngles = e;
                 _lastRotation[ti] = t.localRotation;
                 _lastEuler[ti] = e;
                 _hasLast[ti] = true;

@@ -162,7 +162,14 @@ internal sealed class TreeBuilder
             t.localPosition = new Vector3(v[0], v[1], v[2]);
         }
         if (e.TryGetProperty("rotation", out JsonElement rotation))
-            t.localRotation = _reader.ReadRotation(rotation, JsonText.Member(path, "rotation"));
+        {
+            Quaternion q = _reader.ReadRotation(rotation, JsonText.Member(path, "rotation"));
+            // Authored Euler angles are kept as written, so animating one axis never flips the others.
+            if (rotation.GetArrayLength() == 3)
+                t.localEulerAngles = new Vector3(rotation[0].GetSingle(), rotation[1].GetSingle(), rotation[2].GetSingle());
+            else
+                t.localRotation = q;
+        }
         if (e.TryGetProperty("scale", out JsonElement scale))
         {
             string at = JsonText.Member(path, "scale");

@@ -90,8 +90,7 @@ internal static class ObjectCloner
         if (!src.activeSelf) go.SetActiveSilently(false);
         map[src] = go;
         map[src.transform] = go.transform;
-        go.transform.SetLocalPositionAndRotation(src.transform.localPosition, src.transform.localRotation);
-        go.transform.localScale = src.transform.localScale;
+        go.transform.CopyLocalPose(src.transform);
         for (int i = 0; i < src._components.Count; i++)
         {
             Component c = src._components[i];

@@ -47,10 +47,42 @@ public sealed class Transform : Component
         set { _localScale = value; Invalidate(); }
     }
 
+    /// <summary>
+    /// Euler angles as they were last set, while the rotation is still the one they made: a rotation has
+    /// two Euler forms past 90° of x, and reading back the other form would flip the axes nobody animated.
+    /// </summary>
     public Vector3 localEulerAngles
     {
-        get => _localRotation.eulerAngles;
-        set => localRotation = Quaternion.Euler(value);
+        get => _hasEulerHint && _localRotation == _eulerHintRotation ? _eulerHint : _localRotation.eulerAngles;
+        set
+        {
+            localRotation = Quaternion.Euler(value);
+            _eulerHint = new Vector3(WrapDegrees(value.X), WrapDegrees(value.Y), WrapDegrees(value.Z));
+            _eulerHintRotation = _localRotation;
+            _hasEulerHint = true;
+        }
+    }
+
+    private Vector3 _eulerHint;
+    private Quaternion _eulerHintRotation;
+    private bool _hasEulerHint;
+
+    private static float WrapDegrees(float degrees)
+    {
+        float r = degrees % 360f;
+        return r < 0f ? r + 360f : r;
+    }
+
+    /// <summary>Takes over another transform's local pose, with its Euler angles as they were set.</summary>
+    internal void CopyLocalPose(Transform from)
+    {
+        _localPosition = from._localPosition;
+        _localRotation = from._localRotation;
+        _localScale = from._localScale;
+        _eulerHint = from._eulerHint;
+        _eulerHintRotation = from._eulerHintRotation;
+        _hasEulerHint = from._hasEulerHint;
+        Invalidate();
     }
 
     // ---- world pose ----

@@ -76,3 +76,24 @@ public class MathTests
         Assert.Equal("#FF800040", c.ToHtml());
     }
 }
+
+public class EulerHintTests
+{
+    [Fact]
+    public void Euler_angles_read_back_as_set_while_the_rotation_is_theirs()
+    {
+        using var host = new HeadlessHost();
+        Transform t = new GameObject("arm").transform;
+        t.localEulerAngles = new Vector3(-118f, 200f, 0f);
+        // Past 90 degrees of x the other Euler form would turn y and z by 180.
+        Assert.Equal(new Vector3(242f, 200f, 0f), t.localEulerAngles);
+        Transform copy = EngineObject.Instantiate(t.gameObject).transform;
+        Assert.Equal(new Vector3(242f, 200f, 0f), copy.localEulerAngles);
+
+        t.localRotation = Quaternion.Euler(10f, 20f, 30f);
+        Vector3 e = t.localEulerAngles;
+        Assert.Equal(10f, e.X, 3);
+        Assert.Equal(20f, e.Y, 3);
+        Assert.Equal(30f, e.Z, 3);
+    }
+}
