@@ -43,6 +43,7 @@ public static class EngineQuick
     public static void Run(Report report)
     {
         using HeadlessHost host = EngineFixtures.HostWithBehaviours(1000);
+        host.Step(3000); // past tiered compilation and the first growth of the frame lists
         const int frames = 3000;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
