@@ -45,10 +45,9 @@ public static class EngineQuick
         using HeadlessHost host = EngineFixtures.HostWithBehaviours(1000);
         host.Step(3000); // past tiered compilation and the first growth of the frame lists
         const int frames = 3000;
+        var sw = new Stopwatch(); // made outside the counted window
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
         host.Step(frames);
-        sw.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         var samples = new double[15];
         for (int s = 0; s < samples.Length; s++)
