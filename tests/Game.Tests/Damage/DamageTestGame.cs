@@ -30,27 +30,15 @@ internal sealed class DamageTestGame : IDisposable
         go.SetActive(false);
         foreach (Type effect in effects) go.AddComponent(effect);
         T d = go.AddComponent<T>();
-        Set(d, "_team", team);
-        Set(d, "_maxHp", maxHp);
-        Set(d, "_isImmortal", immortal);
+        Fields.Set(d, "_team", team);
+        Fields.Set(d, "_maxHp", maxHp);
+        Fields.Set(d, "_isImmortal", immortal);
         go.SetActive(true);
         return d;
     }
 
     public Damageble Create(Team team, float maxHp, bool immortal = false, string name = "Character") =>
         Create<Damageble>(team, maxHp, immortal, name);
-
-    public static void Set(object target, string field, object? value)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            if (f is null) continue;
-            f.SetValue(target, value);
-            return;
-        }
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
 
     public void Dispose()
     {

@@ -14,7 +14,7 @@ public sealed class ShieldTests : IDisposable
     public void A_shielded_damageable_loses_one_point_per_hit_and_ignores_hits_while_its_shield_is_up()
     {
         var d = _game.Create<DamagableWithShield>(Team.Enemy, 3f);
-        DamageTestGame.Set(d, "_duration", 0.5f);
+        Fields.Set(d, "_duration", 0.5f);
         int deaths = 0;
         d.OnDeath += () => deaths++;
 
@@ -39,7 +39,7 @@ public sealed class ShieldTests : IDisposable
     public void A_refused_hit_raises_the_shield_and_a_level_load_drops_it()
     {
         var d = _game.Create<DamagableWithShield>(Team.Enemy, 3f);
-        DamageTestGame.Set(d, "_duration", 10f);
+        Fields.Set(d, "_duration", 10f);
 
         d.DealDamage(1f, Team.Enemy, None);
         d.DealDamage(1f, Team.Player, None);

@@ -134,12 +134,12 @@ public sealed class EnemyTests
         go.AddComponent<Damageble>();
         go.AddComponent<Animator>();
         var animation = go.AddComponent<EnemyAnimator>();
-        Authoring.Set(animation, "_animator", go.GetComponent<Animator>());
-        Authoring.Set(animation, "_body", go.transform);
+        Fields.Set(animation, "_animator", go.GetComponent<Animator>());
+        Fields.Set(animation, "_body", go.transform);
         var weapon = go.AddComponent<CountingWeapon>();
         weapon.BulletCount = 1;
         var armed = go.AddComponent<Enemy>();
-        Authoring.Set(armed, "_data", ScriptableObject.CreateInstance<EnemyData>());
+        Fields.Set(armed, "_data", ScriptableObject.CreateInstance<EnemyData>());
         go.SetActive(true);
         var drag = world.Panel.DragAndShoot;
         drag.OnInputPress += weapon.Aim;
@@ -168,9 +168,9 @@ public sealed class EnemyTests
         GameObject go = enemy.gameObject;
         go.SetActive(false);
         var mover = go.AddComponent<EnemyMovable>();
-        Authoring.Set(mover, "_rb", enemy.Rigidbody);
-        Authoring.Set(mover, "_destinationPoint", target);
-        Authoring.Set(mover, "_speed", 2f);
+        Fields.Set(mover, "_rb", enemy.Rigidbody);
+        Fields.Set(mover, "_destinationPoint", target);
+        Fields.Set(mover, "_speed", 2f);
         go.SetActive(true);
         var answers = new List<bool>();
         enemy.CanControlled += answers.Add;

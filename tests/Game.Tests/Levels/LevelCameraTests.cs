@@ -17,8 +17,8 @@ public sealed class LevelCameraTests
         Camera camera = Authoring.MainCamera(new Vector3(5f, 5f, -3f));
         GameObject go = Authoring.Inactive("Level");
         var framing = go.AddComponent<LevelCamera>();
-        Authoring.Set(framing, "_arenaCenter", new Vector2(0f, 6f));
-        Authoring.Set(framing, "_arenaSize", new Vector2(9f, 12f));
+        Fields.Set(framing, "_arenaCenter", new Vector2(0f, 6f));
+        Fields.Set(framing, "_arenaSize", new Vector2(9f, 12f));
 
         go.SetActive(true);
 

@@ -59,9 +59,9 @@ public sealed class LevelTests
 
         GameObject judgeGo = Authoring.Inactive("Judge", root.transform);
         var judge = judgeGo.AddComponent<EndGameHandler>();
-        Authoring.Set(judgeGo.AddComponent<EnemiesDeathObserver>(), "_enemies", enemyList.ToArray());
-        Authoring.Set(judgeGo.AddComponent<HostagesDeathObserver>(), "_hostages", hostageList.ToArray());
-        Authoring.Set(judgeGo.AddComponent<PlayerDeathObserver>(), "_player", playerGo.GetComponentInChildren<Damageble>(true));
+        Fields.Set(judgeGo.AddComponent<EnemiesDeathObserver>(), "_enemies", enemyList.ToArray());
+        Fields.Set(judgeGo.AddComponent<HostagesDeathObserver>(), "_hostages", hostageList.ToArray());
+        Fields.Set(judgeGo.AddComponent<PlayerDeathObserver>(), "_player", playerGo.GetComponentInChildren<Damageble>(true));
         judge.RefreshObservers();
         judgeGo.SetActive(true);
 
@@ -71,11 +71,11 @@ public sealed class LevelTests
             GameObject b = world.Spawn("Prefabs/Props/FireBtn", new Vector3(-3f, 0f, -1f));
             b.transform.SetParent(root.transform, true);
             button = b.GetComponent<FireBtn>();
-            Authoring.Set(level, "_fireBtn", button);
+            Fields.Set(level, "_fireBtn", button);
         }
-        Authoring.Set(level, "_player", player);
-        Authoring.Set(level, "_endGameHandler", judge);
-        Authoring.Set(level, "_type", type);
+        Fields.Set(level, "_player", player);
+        Fields.Set(level, "_endGameHandler", judge);
+        Fields.Set(level, "_type", type);
         root.SetActive(true);
         level.Init();
         EventManager.Invoke<LevelBase>(MainEnumEvent.PrepareLevel, level);

@@ -51,23 +51,23 @@ internal sealed class PlayWorld : IDisposable
         var panel = panelGo.AddComponent<GamePanel>();
         GameObject dragGo = Authoring.Inactive("DragAndShoot", panelGo.transform);
         var drag = dragGo.AddComponent<DragAndShoot>();
-        Authoring.Set(drag, "_dragPointType", pointType);
+        Fields.Set(drag, "_dragPointType", pointType);
         GameObject draggingGo = Authoring.Inactive("Dragging", panelGo.transform);
         var dragging = draggingGo.AddComponent<Dragging>();
-        Authoring.Set(dragging, "_dragLayer", new LayerMask(1 << LayerMask.NameToLayer("Magnet")));
-        Authoring.Set(panel, "_dragAndShoot", drag);
-        Authoring.Set(panel, "_dragging", dragging);
+        Fields.Set(dragging, "_dragLayer", new LayerMask(1 << LayerMask.NameToLayer("Magnet")));
+        Fields.Set(panel, "_dragAndShoot", drag);
+        Fields.Set(panel, "_dragging", dragging);
 
         GameObject handGo = Authoring.Inactive("Hand", root.transform);
         var hand = handGo.AddComponent<TutorialHand>();
         var visual = new GameObject("Visual");
         visual.transform.SetParent(handGo.transform, false);
-        Authoring.Set(hand, "_visual", visual.transform);
+        Fields.Set(hand, "_visual", visual.transform);
 
         var gui = root.AddComponent<Gui>();
-        Authoring.Set(gui, "canvas", canvas);
-        Authoring.Set(gui, "_hand", hand);
-        Authoring.Set(gui, "_gamePanel", panel);
+        Fields.Set(gui, "canvas", canvas);
+        Fields.Set(gui, "_hand", hand);
+        Fields.Set(gui, "_gamePanel", panel);
         handGo.SetActive(true);
         root.SetActive(true);
         return gui;

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Numerics;
 using Engine;
 
@@ -7,28 +6,6 @@ namespace Game.Tests.PlayerControls;
 /// <summary>Builds objects the way a content file does: fields set by name on an inactive object, then woken.</summary>
 internal static class Authoring
 {
-    public static void Set(object target, string field, object? value)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            FieldInfo? f = t.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (f is null) continue;
-            f.SetValue(target, value);
-            return;
-        }
-        throw new ArgumentException($"{target.GetType().Name} has no field {field}");
-    }
-
-    public static T Get<T>(object target, string field)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            FieldInfo? f = t.GetField(field, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (f is not null) return (T)f.GetValue(target)!;
-        }
-        throw new ArgumentException($"{target.GetType().Name} has no field {field}");
-    }
-
     /// <summary>An inactive object: add components and set their fields, then activate it to wake them.</summary>
     public static GameObject Inactive(string name, Transform? parent = null)
     {

@@ -24,7 +24,7 @@ public sealed class DragAndShootTests
     {
         GameObject go = Authoring.Inactive("DragAndShoot");
         var drag = go.AddComponent<DragAndShoot>();
-        Authoring.Set(drag, "_dragPointType", type);
+        Fields.Set(drag, "_dragPointType", type);
         author?.Invoke(drag);
         go.SetActive(true);
         return drag;
@@ -83,8 +83,8 @@ public sealed class DragAndShootTests
         dot.position = new Vector3(540f, 400f, 0f);
         var rec = new Recorder(Make(DragPointType.UIDot, d =>
         {
-            Authoring.Set(d, "_useFirstTapPosition", false);
-            Authoring.Set(d, "_centerUIPosition", dot);
+            Fields.Set(d, "_useFirstTapPosition", false);
+            Fields.Set(d, "_centerUIPosition", dot);
         }));
 
         host.Drag(new Vector2(700f, 800f), new Vector2(600f, 300f), frames: 3);
@@ -108,8 +108,8 @@ public sealed class DragAndShootTests
         var dot = new GameObject("Dot");
         var rec = new Recorder(Make(DragPointType.Joystick, d =>
         {
-            Authoring.Set(d, "_joystick", stick);
-            Authoring.Set(d, "_centerUIPosition", dot.transform);
+            Fields.Set(d, "_joystick", stick);
+            Fields.Set(d, "_centerUIPosition", dot.transform);
         }));
 
         Assert.True(stickGo.activeSelf);                    // the joystick type shows its stick and hides the dot
@@ -139,7 +139,7 @@ public sealed class DragAndShootTests
         Authoring.MainCamera(new Vector3(0f, 0f, -10f));
         var centre = new GameObject("Centre") { tag = "DragCenter" };
         centre.transform.position = new Vector3(1f, 2f, 0f);
-        var rec = new Recorder(Make(DragPointType.SceneObject, d => Authoring.Set(d, "_tag", "DragCenter")));
+        var rec = new Recorder(Make(DragPointType.SceneObject, d => Fields.Set(d, "_tag", "DragCenter")));
 
         host.Tap(new Vector2(100f, 100f));
         centre.transform.position = new Vector3(-3f, 1f, 0f);
@@ -148,7 +148,7 @@ public sealed class DragAndShootTests
         Assert.Equal(new Vector3(1f, 2f, 0f), rec.Presses[0].start);
         Assert.Equal(new Vector3(-3f, 1f, 0f), rec.Presses[^1].start);
 
-        var lost = new Recorder(Make(DragPointType.SceneObject, d => Authoring.Set(d, "_tag", "Nowhere")));
+        var lost = new Recorder(Make(DragPointType.SceneObject, d => Fields.Set(d, "_tag", "Nowhere")));
         Assert.True(host.Context.Log.Contains(LogType.Warning, "Not Find Drag Center Point"));
         host.Tap(new Vector2(100f, 100f));
         Assert.Equal(Vector3.Zero, lost.Down.start);

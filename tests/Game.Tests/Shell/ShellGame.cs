@@ -120,32 +120,6 @@ internal sealed class RecordingSoundSystem : ISoundSystem
     public SoundEntry? GetRandomSound(string soundName) => null;
 }
 
-/// <summary>Sets authored (private) fields the way a content file would.</summary>
-internal static class Fields
-{
-    public static void Set(object target, string field, object? value)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
-            if (f is null) continue;
-            f.SetValue(target, value);
-            return;
-        }
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
-
-    public static T Get<T>(object target, string field)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly);
-            if (f is not null) return (T)f.GetValue(target)!;
-        }
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
-}
-
 /// <summary>A level of the tests: it only remembers that it was initialised, and what was in place before it.</summary>
 internal sealed class TestLevel : LevelBase
 {

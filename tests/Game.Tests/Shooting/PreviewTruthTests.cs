@@ -3,6 +3,7 @@ using Engine;
 using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using static Game.Tests.Shooting.ShootingTestGame;
+using static Game.Tests.Fields;
 
 namespace Game.Tests.Shooting;
 

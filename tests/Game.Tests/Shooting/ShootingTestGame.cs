@@ -66,16 +66,16 @@ internal sealed class ShootingTestGame : IDisposable
         drawerObject.SetActive(false);
         LineRenderer line = drawerObject.AddComponent<LineRenderer>();
         TrajectoryDrawer drawer = drawerObject.AddComponent<TrajectoryDrawer>();
-        Set(drawer, "_lineRenderer", line);
-        Set(drawer, "_maxPhysicsIterations", maxIterations);
-        Set(drawer, "_length", length);
+        Fields.Set(drawer, "_lineRenderer", line);
+        Fields.Set(drawer, "_maxPhysicsIterations", maxIterations);
+        Fields.Set(drawer, "_length", length);
         Gun gun = root.AddComponent<Gun>();
-        Set(gun, "_bulletTemplate", Resources.Load<Bullet>("Prefabs/Bullet"));
-        Set(gun, "_bulletAIMTemplate", Resources.Load<Bullet>("Prefabs/PathBullet"));
-        Set(gun, "_trajectoryDrawer", drawer);
-        Set(gun, "_speed", speed);
-        Set(gun, "_ricochetsCount", ricochets);
-        Set(gun, "_shootPoint", shootPoint);
+        Fields.Set(gun, "_bulletTemplate", Resources.Load<Bullet>("Prefabs/Bullet"));
+        Fields.Set(gun, "_bulletAIMTemplate", Resources.Load<Bullet>("Prefabs/PathBullet"));
+        Fields.Set(gun, "_trajectoryDrawer", drawer);
+        Fields.Set(gun, "_speed", speed);
+        Fields.Set(gun, "_ricochetsCount", ricochets);
+        Fields.Set(gun, "_shootPoint", shootPoint);
         root.SetActive(true);
         Aim(gun, muzzle, aim);
         return gun;
@@ -92,28 +92,6 @@ internal sealed class ShootingTestGame : IDisposable
         var points = new Vector3[line.positionCount];
         line.GetPositions(points);
         return points;
-    }
-
-    public static void Set(object target, string field, object? value)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            if (f is null) continue;
-            f.SetValue(target, value);
-            return;
-        }
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
-
-    public static T Get<T>(object target, string field)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
-            if (f is not null) return (T)f.GetValue(target)!;
-        }
-        throw new MissingFieldException(target.GetType().Name, field);
     }
 
     public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
