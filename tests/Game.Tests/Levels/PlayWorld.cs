@@ -1,13 +1,10 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.PlayerControls;
-using Misc.Entities.Damage;
 using Quillmoor.Characters;
 using Quillmoor.Controls;
 using Quillmoor.Core.Runtime.Levels;
-using Quillmoor.Meta.Runtime.Analytics;
 using Quillmoor.UI.Hud;
-using Scripts.Shooting.Trajectory;
 
 namespace Game.Tests.Levels;
 
@@ -28,17 +25,7 @@ internal sealed class PlayWorld : IDisposable
     public Gui? Gui { get; }
     public GamePanel Panel => Gui!.GamePanel;
 
-    public static void ResetStatics()
-    {
-        CoreTestGame.ResetProcessStatics();
-        VariableTracker.ResetForTests();
-        Damageble.ResetForTests();
-        TrajectoryDrawer.ResetForTests();
-        LevelManager.ResetForTests();
-        Level.ResetForTests();
-        Gui.ResetForTests();
-        Player.ResetForTests();
-    }
+    public static void ResetStatics() => LevelChecker.GameStatics.Reset();
 
     /// <summary>The play interface: a canvas holding the (hidden) game panel with the drag input and the dragging.</summary>
     public static Gui BuildGui(DragPointType pointType = DragPointType.UIDot)

@@ -91,13 +91,10 @@ internal sealed class ShellGame : IDisposable
 
     static void ResetStatics()
     {
-        CoreTestGame.ResetProcessStatics();
-        LevelManager.ResetForTests();
+        LevelChecker.GameStatics.Reset();
         LegacyLevelManager.ResetForTests();
-        SoundPlayer.ResetForTests();
         BaseScreen.ResetForTests();
         TestLevel.Initialised.Clear();
-        Quillmoor.Meta.Runtime.Analytics.VariableTracker.ResetForTests();
     }
 }
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Engine;
-using Misc.Entities.Damage;
-using Quillmoor.Meta.Runtime.Analytics;
 using Scripts.Shooting;
 using Scripts.Shooting.Trajectory;
 
@@ -21,15 +19,7 @@ internal sealed class ShootingTestGame : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public static void ResetStatics()
-    {
-        CoreTestGame.ResetProcessStatics();
-        VariableTracker.ResetForTests();
-        Damageble.ResetForTests();
-        TrajectoryDrawer.ResetForTests();
-        Quillmoor.Core.Runtime.Levels.LevelManager.ResetForTests();
-        Quillmoor.Core.Runtime.Levels.Level.ResetForTests();
-    }
+    public static void ResetStatics() => LevelChecker.GameStatics.Reset();
 
     public void Frames(int count = 1) => Host.Step(count);
 
