@@ -121,17 +121,9 @@ public static class LevelManager
 
     static IEnumerator Load(LevelGeneratorBase generator, LevelDataBase data)
     {
-        if (_isNeedCleanup)
-        {
-            yield return generator.CleanUp().Invoke();
-            _isNeedCleanup = true;
-            yield return generator.Generate(data).Invoke();
-        }
-        else
-        {
-            _isNeedCleanup = true;
-            yield return generator.Generate(data).Invoke();
-        }
+        if (_isNeedCleanup) yield return generator.CleanUp().Invoke();
+        _isNeedCleanup = true;
+        yield return generator.Generate(data).Invoke();
     }
 
     static void OnLoaded()
