@@ -43,9 +43,8 @@ public sealed class EnemyAnimator : MonoBehaviour
     public void Aim(Vector3 direction)
     {
         TurnSideOn(direction);
-        Vector3 reversed = -direction;
-        Debug.LogFormat("Dir: {0}", reversed);
-        float pitch = Quaternion.LookRotation(reversed).eulerAngles.X;
+        float pitch = AimPose.LookBackPitch(direction);
+        Debug.LogFormat("Dir: {0}", -direction);
         Debug.LogFormat("Rot: {0}", -pitch);
         _body.localRotation = Quaternion.Euler(AimPose.BodyPitch(pitch), 0f, 0f);
     }
