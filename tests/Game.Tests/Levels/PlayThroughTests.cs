@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Misc.Entities.Damage;
@@ -78,6 +79,25 @@ public sealed class PlayThroughTests : IDisposable
     static void DragToAim(HeadlessHost host, Vector2 aim) =>
         host.Drag(DragStart, DragStart - Vector2.Normalize(aim) * DragLength, frames: 12);
 
+    /// <summary>Fires the aim the level's file carries and waits for the win popup; returns the enemies it killed.</summary>
+    int WinWithAuthoredAim(HeadlessHost host)
+    {
+        string? level = LevelName();
+        Vector2 aim = Level.Instance!.GetComponent<LevelSolution>()!.Aim;
+        Damageble[] enemies = Level.Instance.GetComponentsInChildren<Damageble>().Where(d => d.CurrentTeam == Team.Enemy).ToArray();
+        _results.Clear();
+
+        DragToAim(host, aim);
+
+        Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{level}: no win popup after the aim {aim} ({string.Join(",", _results)})");
+        Assert.Equal(new[] { "Win" }, _results);
+        Assert.All(enemies, e => Assert.False(e.IsAlive));
+        return enemies.Length;
+    }
+
+    static string TextAt(string textPath) =>
+        (GameObject.Find(textPath) ?? throw new InvalidOperationException($"No text at '{textPath}'.")).GetComponent<Text>()!.text;
+
     [Fact]
     public void Every_level_is_won_with_its_authored_aim_and_the_next_one_loads()
     {
@@ -93,13 +113,7 @@ public sealed class PlayThroughTests : IDisposable
             TapToStart(host);
             Assert.Equal(sequence[i], LevelName());
             Assert.Equal(LevelType.Standart, Level.Instance!.Type);
-            Vector2 aim = Level.Instance.GetComponent<LevelSolution>()!.Aim;
-            _results.Clear();
-
-            DragToAim(host, aim);
-
-            Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{sequence[i]}: no win popup after the aim {aim} ({string.Join(",", _results)})");
-            Assert.Equal(new[] { "Win" }, _results);
+            WinWithAuthoredAim(host);
             TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
             string expected = i + 1 < sequence.Count ? sequence[i + 1] : sequence[config.Tutorial.Count];
             Assert.True(host.RunUntil(() => LevelName() == expected, 900), $"after {sequence[i]} the next level {expected} never loaded");
@@ -126,5 +140,41 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal("Fail", _results[0]);
         Assert.DoesNotContain("Win", _results);
         Assert.Null(EngineObject.FindObjectOfType<WinPopup>());
+    }
+
+    [Fact]
+    public void Each_kill_pays_ten_coins_counted_per_level_by_the_win_popup_and_kept_after_a_restart()
+    {
+        const string Hud = "Interface Canvas/HUD/Coins/Count";
+        const string PopupCount = "Interface Canvas/Popups/WinPopup(Clone)/Content/Coins/Count";
+        int total = 0;
+        using (HeadlessHost host = Launch(startLevel: "T2_Hostage"))
+        {
+            TapToStart(host);
+            Assert.Equal("0", TextAt(Hud));
+            // Two levels in a row: the second popup counts its own kills only, not the run's.
+            for (int level = 0; level < 2; level++)
+            {
+                if (level > 0)
+                {
+                    TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
+                    TapToStart(host);
+                }
+                int kills = WinWithAuthoredAim(host);
+                total += 10 * kills;
+                Assert.Equal(10 * kills, EngineObject.FindObjectOfType<WinPopup>()!.Reward!.Count);
+                Assert.Equal((10 * kills).ToString(CultureInfo.InvariantCulture), TextAt(PopupCount));
+                Assert.Equal(total.ToString(CultureInfo.InvariantCulture), TextAt(Hud));
+            }
+            Assert.Equal("M1_TwoGuards", LevelName());
+            Assert.Equal(30, total);
+        }
+
+        using (HeadlessHost host = Launch())
+        {
+            Assert.Equal(total, SaveManager.Load("Currency.Coins", -1));
+            TapToStart(host);
+            Assert.Equal(total.ToString(CultureInfo.InvariantCulture), TextAt(Hud));
+        }
     }
 }
