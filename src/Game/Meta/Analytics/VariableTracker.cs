@@ -95,28 +95,14 @@ public static class VariableTracker
     {
         if (!IsEnabled) return;
         VariableData record = GetDataAnyWay(defaultKey).Clone();
-        int d = value - record.CurrentIntValue;
-        record.Key = defaultKey;
-        record.Type = TrackingVariableType.Int;
-        record.CurrentIntValue = value;
-        record.MaxIntValue = Math.Max(record.MaxIntValue, value);
-        if (d >= 0) record.AddIntValue += d;
-        else record.ReducedIntValue += -d;
-        ApplyData(defaultKey, record);
+        ApplyInt(defaultKey, record, value, value - record.CurrentIntValue);
     }
 
     public static void UpdateValue(string defaultKey, float value)
     {
         if (!IsEnabled) return;
         VariableData record = GetDataAnyWay(defaultKey).Clone();
-        float d = value - record.CurrentFloatValue;
-        record.Key = defaultKey;
-        record.Type = TrackingVariableType.Float;
-        record.CurrentFloatValue = value;
-        record.MaxFloatValue = MathF.Max(record.MaxFloatValue, value);
-        if (d >= 0f) record.AddFloatValue += d;
-        else record.ReducedFloatValue += -d;
-        ApplyData(defaultKey, record);
+        ApplyFloat(defaultKey, record, value, value - record.CurrentFloatValue);
     }
 
     /// <summary>Changes the current value by <paramref name="count"/>; a negative count adds its amount to the reduced total.</summary>
@@ -124,26 +110,38 @@ public static class VariableTracker
     {
         if (!IsEnabled) return;
         VariableData record = GetDataAnyWay(defaultKey).Clone();
-        record.Key = defaultKey;
-        record.Type = TrackingVariableType.Int;
-        record.CurrentIntValue += count;
-        record.MaxIntValue = Math.Max(record.MaxIntValue, record.CurrentIntValue);
-        if (count >= 0) record.AddIntValue += count;
-        else record.ReducedIntValue += -count;
-        ApplyData(defaultKey, record);
+        ApplyInt(defaultKey, record, record.CurrentIntValue + count, count);
     }
 
     public static void AddValue(string defaultKey, float count)
     {
         if (!IsEnabled) return;
         VariableData record = GetDataAnyWay(defaultKey).Clone();
-        record.Key = defaultKey;
+        ApplyFloat(defaultKey, record, record.CurrentFloatValue + count, count);
+    }
+
+    // The change is passed in rather than taken as new minus old: an added float must count as itself, not as
+    // whatever the subtraction rounds it to.
+    private static void ApplyInt(string key, VariableData record, int value, int change)
+    {
+        record.Key = key;
+        record.Type = TrackingVariableType.Int;
+        record.CurrentIntValue = value;
+        record.MaxIntValue = Math.Max(record.MaxIntValue, value);
+        if (change >= 0) record.AddIntValue += change;
+        else record.ReducedIntValue += -change;
+        ApplyData(key, record);
+    }
+
+    private static void ApplyFloat(string key, VariableData record, float value, float change)
+    {
+        record.Key = key;
         record.Type = TrackingVariableType.Float;
-        record.CurrentFloatValue += count;
-        record.MaxFloatValue = MathF.Max(record.MaxFloatValue, record.CurrentFloatValue);
-        if (count >= 0f) record.AddFloatValue += count;
-        else record.ReducedFloatValue += -count;
-        ApplyData(defaultKey, record);
+        record.CurrentFloatValue = value;
+        record.MaxFloatValue = MathF.Max(record.MaxFloatValue, value);
+        if (change >= 0f) record.AddFloatValue += change;
+        else record.ReducedFloatValue += -change;
+        ApplyData(key, record);
     }
 
     /// <summary>The record of <paramref name="defaultKey"/> from memory or the store; false and an empty record when there is none.</summary>
