@@ -76,8 +76,7 @@ public class Damageble : MonoBehaviour, IDamageble
         set
         {
             if (value == _team) return;
-            _allDamagableByTeam ??= new Dictionary<Team, List<Damageble>>();
-            if (_allDamagableByTeam.TryGetValue(_team, out List<Damageble>? old)) old.Remove(this);
+            Find(_team)?.Remove(this);
             ListOf(value).Add(this);
             _team = value;
         }
@@ -100,7 +99,6 @@ public class Damageble : MonoBehaviour, IDamageble
 
     protected override void OnEnable()
     {
-        _allDamagableByTeam ??= new Dictionary<Team, List<Damageble>>();
         ListOf(CurrentTeam).Add(this);
         OnCreate?.Invoke(this);
         VariableTracker.BindKey(EnemyKillsAnalyticsKey);
@@ -108,7 +106,7 @@ public class Damageble : MonoBehaviour, IDamageble
 
     protected override void OnDisable()
     {
-        if (_allDamagableByTeam is not null && _allDamagableByTeam.TryGetValue(CurrentTeam, out List<Damageble>? list)) list.Remove(this);
+        Find(CurrentTeam)?.Remove(this);
         OnDestroy?.Invoke(this);
     }
 
@@ -163,12 +161,8 @@ public class Damageble : MonoBehaviour, IDamageble
     public void SetImmortal(bool value) => _isImmortal = value;
 
     /// <summary>The live list of a team; a team that never had a member is a missing key.</summary>
-    public static List<Damageble> GetAll(Team team)
-    {
-        if (_allDamagableByTeam is null || !_allDamagableByTeam.TryGetValue(team, out List<Damageble>? list))
-            throw new KeyNotFoundException($"No damageable of team {team} was ever registered.");
-        return list;
-    }
+    public static List<Damageble> GetAll(Team team) =>
+        Find(team) ?? throw new KeyNotFoundException($"No damageable of team {team} was ever registered.");
 
     /// <summary>
     /// Who a team fights: the enemies of the player, the player's side for enemies (null when that side never had a
