@@ -71,8 +71,7 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
 
         public void PlayFx(string key)
         {
-            if (!TryPickEntry(key, out SoundEntry entry)) return;
-            if (string.IsNullOrEmpty(entry.Key) || entry.Clips is null) return;
+            if (!TryPickEntry(key, out SoundEntry entry) || !entry.IsValid()) return;
             PlaySoundFx(Pick(entry.Clips), entry.Volume);
         }
 
@@ -94,8 +93,7 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
         {
             if (!_isInitialized) return;
             ReformateNull();
-            if (!TryPickEntry(key, out SoundEntry entry)) return;
-            if (string.IsNullOrEmpty(entry.Key) || entry.Clips is null) return;
+            if (!TryPickEntry(key, out SoundEntry entry) || !entry.IsValid()) return;
             AudioClip? clip = Pick(entry.Clips);
             if (_playingClips.TryGetValue(key, out SoundFx? playing) && playing.IsAlive()
                 && playing!.Source.clip == clip && playing.Source.isPlaying) return;
@@ -127,8 +125,7 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
 
         public void PlayLoopFx(string key)
         {
-            if (!TryPickEntry(key, out SoundEntry entry)) return;
-            if (string.IsNullOrEmpty(entry.Key) || entry.Clips is null) return;
+            if (!TryPickEntry(key, out SoundEntry entry) || !entry.IsValid()) return;
             PlayLoop(Pick(entry.Clips), key, entry.Volume);
         }
 
@@ -174,10 +171,9 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
                 endAction?.Invoke();
                 yield break;
             }
-            SoundFx? fx = _factory.Create(RequireTemplate());
+            SoundFx fx = _factory.Create(RequireTemplate());
             fx.Play(clip, volume);
             while (fx.IsAlive() && fx.Source.isPlaying) yield return null;
-            fx = null;
             endAction?.Invoke();
         }
 
