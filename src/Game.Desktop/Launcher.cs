@@ -20,6 +20,8 @@ internal static class Launcher
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             DataDirectory = DataFolder.Resolve(args),
             LogToConsole = true,
+            // A fault in one script is logged and the game goes on; progress is flushed every frame anyway.
+            ContinueAfterErrors = true,
         };
         using var host = new DesktopHost(new DesktopHostOptions
         {

@@ -46,7 +46,9 @@ internal sealed class BehaviourRegistry
             if (b._started || b._destroyed) { b._pendingStart = false; continue; }
             if (!b._isEnabledNow) continue;
             b._pendingStart = false;
-            b.RunStart();
+            EngineContext ctx = EngineContext.Current;
+            if (!ctx.Options.ContinueAfterErrors) b.RunStart();
+            else try { b.RunStart(); } catch (Exception e) { ctx.ReportError(e, b); }
         }
         _pendingStart.RemoveAll(static b => !b._pendingStart);
     }

@@ -15,6 +15,12 @@ public sealed class EngineOptions
     public bool LogToConsole { get; set; }
     /// <summary>Wall time for real-time timers (daily rewards); tests give their own.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
+    /// <summary>
+    /// When set, an exception escaping one behaviour's frame call, routine or delayed call is logged as an
+    /// error (with the behaviour) and the frame goes on with the next one, as players' builds of common
+    /// engines do. Off by default, so that tests and tools see every fault.
+    /// </summary>
+    public bool ContinueAfterErrors { get; set; }
 }
 
 /// <summary>
@@ -120,6 +126,10 @@ public sealed class EngineContext : IDisposable
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnGameObjectActiveChanged(go);
     }
 
+    /// <summary>Logs a fault that escaped one callback, when the game is set to go on after errors.</summary>
+    internal void ReportError(Exception e, EngineObject? where) =>
+        Log.Write(LogType.Error, where is null ? e.ToString() : $"{e.GetType().Name} in {where.GetType().Name} on '{where.name}': {e}", where);
+
     internal void RaiseSceneLoaded(Scene scene, LoadSceneMode mode) => SceneLoaded?.Invoke(scene, mode);
     internal void RaiseSceneUnloaded(Scene scene) => SceneUnloaded?.Invoke(scene);
 
@@ -190,7 +200,11 @@ public sealed class EngineContext : IDisposable
             for (int i = 0, n = Behaviours.Count; i < n; i++)
             {
                 Behaviour? b = Behaviours[i];
-                if (b is not null && b._started && b._typeInfo.HasFixedUpdate && b._isEnabledNow && !b._destroyQueued) b.RunFixedUpdate();
+                if (b is not null && b._started && b._typeInfo.HasFixedUpdate && b._isEnabledNow && !b._destroyQueued)
+                {
+                    if (!Options.ContinueAfterErrors) b.RunFixedUpdate();
+                    else try { b.RunFixedUpdate(); } catch (Exception e) { ReportError(e, b); }
+                }
             }
             for (int i = 0; i < _systems.Count; i++) _systems[i].OnFixedStep();
             Routines.RunFixed();
@@ -203,7 +217,11 @@ public sealed class EngineContext : IDisposable
         for (int i = 0, n = Behaviours.Count; i < n; i++)
         {
             Behaviour? b = Behaviours[i];
-            if (b is not null && b._started && b._typeInfo.HasUpdate && b._isEnabledNow && !b._destroyQueued) b.RunUpdate();
+            if (b is not null && b._started && b._typeInfo.HasUpdate && b._isEnabledNow && !b._destroyQueued)
+                {
+                    if (!Options.ContinueAfterErrors) b.RunUpdate();
+                    else try { b.RunUpdate(); } catch (Exception e) { ReportError(e, b); }
+                }
         }
         Behaviours.Compact();
         Routines.RunFrame();
@@ -217,7 +235,11 @@ public sealed class EngineContext : IDisposable
         for (int i = 0, n = Behaviours.Count; i < n; i++)
         {
             Behaviour? b = Behaviours[i];
-            if (b is not null && b._started && b._typeInfo.HasLateUpdate && b._isEnabledNow && !b._destroyQueued) b.RunLateUpdate();
+            if (b is not null && b._started && b._typeInfo.HasLateUpdate && b._isEnabledNow && !b._destroyQueued)
+                {
+                    if (!Options.ContinueAfterErrors) b.RunLateUpdate();
+                    else try { b.RunLateUpdate(); } catch (Exception e) { ReportError(e, b); }
+                }
         }
         Behaviours.Compact();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnAfterLateUpdate();

@@ -96,7 +96,8 @@ internal sealed class RoutineRunner
                 Coroutine co = _swap[i];
                 if (co.done) continue;
                 if (IsStillWaiting(co)) { Queue(co); continue; }
-                Advance(co);
+                if (!_ctx.Options.ContinueAfterErrors) Advance(co);
+                else try { Advance(co); } catch (Exception e) { _ctx.ReportError(e, co.owner); }
             }
         }
         finally
@@ -229,8 +230,9 @@ internal sealed class DelayedCalls
             Entry e = _running[i];
             if (e.Cancelled || (e.Owner is not null && (e.Owner._destroyed || e.Owner._destroyQueued))) continue;
             bool due = e.Condition is null ? now >= e.DueTime : e.Condition();
-            if (due) e.Action();
-            else _entries.Add(e);
+            if (!due) { _entries.Add(e); continue; }
+            if (!_ctx.Options.ContinueAfterErrors) e.Action();
+            else try { e.Action(); } catch (Exception ex) { _ctx.ReportError(ex, e.Owner); }
         }
         _running.Clear();
     }

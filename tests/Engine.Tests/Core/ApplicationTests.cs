@@ -42,3 +42,39 @@ public class ApplicationTests
         }
     }
 }
+
+public class CallbackErrorTests
+{
+    private sealed class Faulty : MonoBehaviour
+    {
+        public int Updates;
+        protected override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("broken on purpose");
+        }
+    }
+
+    private sealed class Healthy : MonoBehaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_failing_behaviour_stops_the_frame_unless_the_game_is_set_to_go_on()
+    {
+        using (var strict = new HeadlessHost())
+        {
+            new GameObject("f").AddComponent<Faulty>();
+            Assert.Throws<InvalidOperationException>(() => strict.Step());
+        }
+        using var lenient = new HeadlessHost(new EngineOptions { ContinueAfterErrors = true });
+        var faulty = new GameObject("f").AddComponent<Faulty>();
+        var healthy = new GameObject("h").AddComponent<Healthy>();
+        lenient.Step(3);
+        Assert.Equal(3, faulty.Updates);
+        Assert.Equal(3, healthy.Updates);
+        Assert.Equal(3, lenient.Log.Count(e => e.Type == LogType.Error && e.Context == faulty && e.Message.Contains("broken on purpose")));
+    }
+}
