@@ -187,7 +187,7 @@ public sealed class LevelTests
         Assert.True(first.Button.gameObject.activeSelf);
         world.Host.Step();
         int before = EngineObject.FindObjectsOfType<Scripts.Shooting.Bullet>().Length;
-        world.Host.Tap(PlayWorld.Screen(first.Button.transform.position + new Vector3(0f, 0.3f, 0f)));
+        world.Host.Tap(world.Host.ScreenOf(first.Button.transform.position + new Vector3(0f, 0.3f, 0f)));
         Assert.True(world.Host.RunUntil(() => !first.Button.gameObject.activeSelf, 60));
         Assert.Equal(before + 1, EngineObject.FindObjectsOfType<Scripts.Shooting.Bullet>().Length);
 

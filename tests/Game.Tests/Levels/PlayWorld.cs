@@ -73,13 +73,6 @@ internal sealed class PlayWorld : IDisposable
         return wall;
     }
 
-    /// <summary>The screen point over a world point of the play plane.</summary>
-    public static Vector2 Screen(Vector3 world)
-    {
-        Vector3 s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
     /// <summary>A slingshot drag that aims along <paramref name="aim"/>: press at <paramref name="from"/>, pull the other way, release.</summary>
     public void DragToAim(Vector2 aim, Vector2? from = null, float pull = 240f, int frames = 12, bool release = true)
     {

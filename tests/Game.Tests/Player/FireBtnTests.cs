@@ -21,12 +21,6 @@ public sealed class FireBtnTests
         return b;
     }
 
-    static Vector2 ScreenOf(Vector3 world)
-    {
-        Vector3 s = Camera.main!.WorldToScreenPoint(world);
-        return new Vector2(s.X, s.Y);
-    }
-
     static GameObject Box(string name, Vector3 at, string layer, string tag = "Untagged")
     {
         var go = new GameObject(name) { tag = tag, layer = LayerMask.NameToLayer(layer) };
@@ -43,7 +37,7 @@ public sealed class FireBtnTests
         Button b = Place(new Vector3(1f, 0f, 0f));
         host.Step();
 
-        host.Tap(ScreenOf(new Vector3(1f, 0.3f, 0f)));
+        host.Tap(host.ScreenOf(new Vector3(1f, 0.3f, 0f)));
         host.RunSeconds(0.05f);
         Assert.Equal(0, b.Fired);                       // the shot waits for the bottom of the press
         Assert.True(host.RunUntil(() => b.Fired > 0, 30));
@@ -53,7 +47,7 @@ public sealed class FireBtnTests
 
         b.Btn.Activate();                               // shown again (another "ActiveFire"), it is pressable again
         host.Step();
-        host.Tap(ScreenOf(new Vector3(1f, 0.3f, 0f)));
+        host.Tap(host.ScreenOf(new Vector3(1f, 0.3f, 0f)));
         Assert.True(host.RunUntil(() => b.Fired == 2, 60));
     }
 
@@ -67,11 +61,11 @@ public sealed class FireBtnTests
         Box("OtherButton", new Vector3(-2f, 2f, 0f), "FireButton", tag: "FireBtn");
         host.Step();
 
-        host.Tap(ScreenOf(new Vector3(1f, 0.3f, 0f)));
+        host.Tap(host.ScreenOf(new Vector3(1f, 0.3f, 0f)));
         host.RunSeconds(1f);
         Assert.Equal(0, b.Fired);
 
-        host.Tap(ScreenOf(new Vector3(-2f, 2f, 0f)));
+        host.Tap(host.ScreenOf(new Vector3(-2f, 2f, 0f)));
         host.RunSeconds(1f);
         Assert.Equal(1, b.Fired);
     }
