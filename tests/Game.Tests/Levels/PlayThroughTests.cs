@@ -9,6 +9,8 @@ using Quillmoor.Modules.Saving;
 using Quillmoor.UI.Popups;
 using Quillmoor.UI.Popups.Abstract;
 
+using static Game.Tests.Screens;
+
 namespace Game.Tests.Levels;
 
 /// <summary>
@@ -45,19 +47,6 @@ public sealed class PlayThroughTests : IDisposable
         EventManager.Add(MainEnumEvent.Fail, () => _results.Add("Fail"));
         Game.GameStartup.Launch();
         return host;
-    }
-
-    static bool Shown<T>() where T : Popup
-    {
-        T? popup = EngineObject.FindObjectOfType<T>();
-        return popup is not null && !popup.IsClosed && popup.Root!.IsActive && popup.transform.GetChild(0).localScale.X > 0.999f;
-    }
-
-    static void TapOn(HeadlessHost host, string path)
-    {
-        GameObject target = GameObject.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}' to tap.");
-        Vector3 p = target.transform.position;
-        host.Tap(new Vector2(p.X, p.Y));
     }
 
     static List<string> Sequence() =>

@@ -8,6 +8,8 @@ using Quillmoor.Modules.Saving;
 using Quillmoor.UI.Popups;
 using Quillmoor.UI.Popups.Abstract;
 
+using static Game.Tests.Screens;
+
 namespace Game.Tests.Shell;
 
 /// <summary>
@@ -59,19 +61,6 @@ public sealed class ShellEndToEndTests : IDisposable
 
     static Text? LoadingLabel() => GameObject.Find("Loading Canvas/Loading Screen/Progress Label")?.GetComponent<Text>();
 
-    static bool Shown<T>() where T : Popup
-    {
-        T? popup = EngineObject.FindObjectOfType<T>();
-        return popup is not null && !popup.IsClosed && popup.Root!.IsActive && popup.transform.GetChild(0).localScale.X > 0.999f;
-    }
-
-    static void TapOn(ShellGame game, string path)
-    {
-        GameObject target = GameObject.Find(path) ?? throw new InvalidOperationException($"Nothing at '{path}' to tap.");
-        Vector3 p = target.transform.position;
-        game.Host.Tap(new Vector2(p.X, p.Y));
-    }
-
     static T Open<T>() where T : Popup => EngineObject.FindObjectOfType<T>()!;
 
     [Fact]
@@ -88,7 +77,7 @@ public sealed class ShellEndToEndTests : IDisposable
             Assert.False(SceneManager.GetSceneByName("Interface").IsValid());
             Assert.Equal(0, SaveManager.Load("LicenseAccept", 0));
 
-            TapOn(game, "Terms Canvas/Terms Screen/LicensePopup(Clone)/Content/Accept");
+            TapOn(game.Host, "Terms Canvas/Terms Screen/LicensePopup(Clone)/Content/Accept");
             Assert.Equal(1, SaveManager.Load("LicenseAccept", 0));
             Assert.True(game.RunUntil(() =>
             {
@@ -123,7 +112,7 @@ public sealed class ShellEndToEndTests : IDisposable
             // A tap beside it does nothing; next advances, stores the index and builds the next level.
             game.Host.Tap(new Vector2(540, 150));
             Assert.True(Shown<WinPopup>());
-            TapOn(game, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
+            TapOn(game.Host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
             Assert.Equal(1, SaveManager.Load(LevelManager.LevelIndexSaveKey, 0));
             Assert.True(game.RunUntil(() => run.Loaded == 2 && Shown<StartGamePopup>(), 600));
             Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
@@ -135,7 +124,7 @@ public sealed class ShellEndToEndTests : IDisposable
             game.RunSeconds(0.5f);
             EventManager.Invoke(MainEnumEvent.Fail);
             Assert.True(game.RunUntil(Shown<LosePopup>, 300));
-            TapOn(game, "Interface Canvas/Popups/LosePopup(Clone)/Content/Restart");
+            TapOn(game.Host, "Interface Canvas/Popups/LosePopup(Clone)/Content/Restart");
             Assert.True(game.RunUntil(() => run.Loaded == 3, 600));
             Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
             Assert.Equal(1, LevelManager.LevelIndex);
@@ -146,7 +135,7 @@ public sealed class ShellEndToEndTests : IDisposable
             game.Host.Tap(new Vector2(540, 300));
             game.RunSeconds(0.5f);
             Assert.True(GameObject.Find("Interface Canvas/GamePanel") is { activeInHierarchy: true });
-            TapOn(game, "Interface Canvas/GamePanel/Restart");
+            TapOn(game.Host, "Interface Canvas/GamePanel/Restart");
             Assert.Equal("Restart", run.Events[^1]);
             Assert.True(game.RunUntil(() => run.Loaded == 4, 600));
             Assert.Equal("Arena2(Clone)", run.Prepared[^1].name);
