@@ -64,6 +64,7 @@ public class TrajectoryDrawer : MonoBehaviour
     public void Simulate(Vector3 velocity, Vector3 shootPosition)
     {
         Bullet ghost = _bulletGhost ?? throw new InvalidOperationException($"Trajectory drawer '{name}' has no ghost: call StartSimulate first.");
+        // The gun's frame may come before this drawer's own: the copies must stand where their sources stand now.
         FollowMovingSources();
 
         _currentIterationsCount = _maxPhysicsIterations + 1;
