@@ -87,21 +87,22 @@ public sealed class SplashScreen : MonoBehaviour
         OperationExecutor executor = _operationExecutor ??= new OperationExecutor();
         IsRunning = true;
         SetBlocking(true);
-        for (float p = 0f; p < 1f;)
-        {
-            p += Time.deltaTime * _speed;
-            SetAlpha(Math.Clamp(p, 0f, 1f));
-            yield return null;
-        }
+        yield return Fade(toShown: true);
         yield return executor.Execute(operations);
         SetBlocking(false);
+        yield return Fade(toShown: false);
+        IsRunning = false;
+    }
+
+    IEnumerator Fade(bool toShown)
+    {
         for (float p = 0f; p < 1f;)
         {
             p += Time.deltaTime * _speed;
-            SetAlpha(1f - Math.Clamp(p, 0f, 1f));
+            float share = Math.Clamp(p, 0f, 1f);
+            SetAlpha(toShown ? share : 1f - share);
             yield return null;
         }
-        IsRunning = false;
     }
 
     void SetBlocking(bool on)
