@@ -1,14 +1,13 @@
 using Engine;
-using Quillmoor.Core.Events;
 using Quillmoor.Modules.Configuration;
 using Quillmoor.Modules.Saving;
-using Quillmoor.Modules.Singletons;
 
 namespace Game.Tests;
 
 /// <summary>
 /// A fresh game for tests of the core services: its own engine context (preferences in memory unless a data
-/// folder is given), and the process-wide hub, configuration registry and save facade started afresh.
+/// folder is given), and the game's process-wide state (hub, configuration registry, save facade and the rest)
+/// started afresh.
 /// </summary>
 internal sealed class CoreTestGame : IDisposable
 {
@@ -40,12 +39,5 @@ internal sealed class CoreTestGame : IDisposable
         ResetProcessStatics();
     }
 
-    public static void ResetProcessStatics()
-    {
-        EventManager.ResetForTests();
-        DynamicEventManager.ResetForTests();
-        ObjectConfig.ResetForTests();
-        SaveManager.ResetForTests();
-        SingletonUtility.ResetForTests();
-    }
+    public static void ResetProcessStatics() => LevelChecker.GameStatics.Reset();
 }

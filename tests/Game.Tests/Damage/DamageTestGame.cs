@@ -11,8 +11,6 @@ internal sealed class DamageTestGame : IDisposable
 
     public DamageTestGame()
     {
-        VariableTracker.ResetForTests();
-        Damageble.ResetForTests();
         _core.Register(ScriptableObject.CreateInstance<AnalyticsConfig>());
     }
 
@@ -43,8 +41,6 @@ internal sealed class DamageTestGame : IDisposable
     public void Dispose()
     {
         _core.Dispose();
-        VariableTracker.ResetForTests();
-        Damageble.ResetForTests();
     }
 }
 
