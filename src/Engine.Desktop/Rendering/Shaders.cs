@@ -60,9 +60,9 @@ internal static class Shaders
                 vec3 v = normalize(viewPos - worldPos);
                 float nl = dot(n, l);
                 float diffuse = max(nl, 0.0);
-                float spec = nl > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.3 : 0.0;
+                float specular = nl > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.3 : 0.0;
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-                color = color * (ambient + lightColor * diffuse) + lightColor * spec + vec3(rim);
+                color = color * (ambient + lightColor * diffuse) + lightColor * specular + vec3(rim);
             }
             if (fogParams.z > 0.5)
             {
