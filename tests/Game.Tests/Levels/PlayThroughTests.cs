@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using LevelChecker;
 using Misc.Entities.Damage;
 using Quillmoor.Characters;
 using Quillmoor.Core.Events;
@@ -19,9 +20,6 @@ namespace Game.Tests.Levels;
 /// </summary>
 public sealed class PlayThroughTests : IDisposable
 {
-    static readonly Vector2 DragStart = new(540f, 760f);
-    const float DragLength = 300f;
-
     readonly string _data = Directory.CreateTempSubdirectory("play-through").FullName;
     readonly List<string> _results = new();
 
@@ -65,8 +63,9 @@ public sealed class PlayThroughTests : IDisposable
 
     static bool CurtainUp() => Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f;
 
+    // The same drag as the level checker's, with which the levels' aims were found and are checked.
     static void DragToAim(HeadlessHost host, Vector2 aim) =>
-        host.Drag(DragStart, DragStart - Vector2.Normalize(aim) * DragLength, frames: 12);
+        host.Drag(LevelSession.DragStart, LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength, frames: 12);
 
     /// <summary>Fires the aim the level's file carries and waits for the win popup; returns the enemies it killed.</summary>
     int WinWithAuthoredAim(HeadlessHost host)
