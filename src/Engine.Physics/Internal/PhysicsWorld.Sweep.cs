@@ -219,6 +219,9 @@ internal sealed partial class PhysicsWorld
             IDynamicTreeProxy candidate = _sweepCandidates[i];
             if (!SweepPre(candidate) || candidate is not RigidBodyShape shape) continue;
             if (!shape.Sweep(in sphere, JQuaternion.Identity, in from, in d, out JVector pa, out JVector pb, out JVector n, out float l)) continue;
+            // A start closer than the sweep's own tolerance counts as an overlap, with no normal: a step that
+            // ended a hair short of a wall would let the next one pass through it. Such a start is a touch.
+            if (n.LengthSquared() <= 0.25f && !TouchAtStart(shape, center, radius, dir, out pb, out n, out l)) continue;
             if (!(l <= lambda)) continue;
             var result = new DynamicTree.SweepCastResult { Entity = candidate, PointA = pa, PointB = pb, Normal = n, Lambda = l };
             if (!SweepPost(result)) continue;
@@ -230,6 +233,27 @@ internal sealed partial class PhysicsWorld
         }
         _sweepCandidates.Clear();
         return found;
+    }
+
+    /// <summary>Tolerance of Jitter's sweeps: a start within it of a surface is reported as an overlap.</summary>
+    private const float SweepTolerance = 1e-4f;
+
+    /// <summary>
+    /// Whether a sphere starting at <paramref name="center"/> already touches <paramref name="shape"/> and moves
+    /// into it: then it hits at once, at the shape's closest point, along the normal from there.
+    /// </summary>
+    private static bool TouchAtStart(RigidBodyShape shape, Vector3 center, float radius, Vector3 dir, out JVector pointB, out JVector intoNormal, out float lambda)
+    {
+        pointB = intoNormal = JVector.Zero;
+        lambda = 0f;
+        if (!shape.Distance(SupportPrimitives.CreatePoint(), JQuaternion.Identity, center, out _, out JVector closest, out _, out float gap)
+            || gap <= 1e-6f || gap > radius + 4f * SweepTolerance)
+            return false;
+        Vector3 outward = (center - (Vector3)closest) / gap;
+        if (Vector3.Dot(dir, outward) >= 0f) return false;
+        pointB = closest;
+        intoNormal = -outward;
+        return true;
     }
 
     private static Vector3 Mul(Vector3 a, in JVector b) => new(a.X * b.X, a.Y * b.Y, a.Z * b.Z);
