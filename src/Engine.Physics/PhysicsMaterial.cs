@@ -51,10 +51,3 @@ public class PhysicsMaterial : ScriptableObject
     internal static float CombinedBounciness(PhysicsMaterial a, PhysicsMaterial b) =>
         Math.Clamp(Combine(a.bounciness, a.bounceCombine, b.bounciness, b.bounceCombine), 0f, 1f);
 }
-
-/// <summary>The older name of <see cref="PhysicsMaterial"/>, for code and content written with it.</summary>
-public sealed class PhysicMaterial : PhysicsMaterial
-{
-    public PhysicMaterial() => name = "PhysicMaterial";
-    public PhysicMaterial(string name) : base(name) { }
-}

@@ -1,44 +1,5 @@
 namespace Engine;
 
-/// <summary>One keyframed channel of a clip: a property of the object at <see cref="path"/> (relative to the animator's object, "" for itself).</summary>
-[Serializable]
-public sealed class AnimationCurveBinding
-{
-    public string path = "";
-    /// <summary>"localPosition.x", "localEulerAngles.y", "localScale.z" (x, y or z), "active" (on above 0.5), "alpha" (canvas group, else graphic colour).</summary>
-    public string property = "";
-    public AnimationCurve curve = new();
-
-    public AnimationCurveBinding() { }
-
-    public AnimationCurveBinding(string path, string property, AnimationCurve curve)
-    {
-        this.path = path;
-        this.property = property;
-        this.curve = curve;
-    }
-}
-
-/// <summary>A call made when a clip's playback passes <see cref="time"/>: <see cref="functionName"/> on the components of the animator's object.</summary>
-[Serializable]
-public sealed class AnimationEvent
-{
-    public float time;
-    public string functionName = "";
-    public string stringParameter = "";
-    public float floatParameter;
-    public int intParameter;
-    public EngineObject? objectReferenceParameter;
-
-    public AnimationEvent() { }
-
-    public AnimationEvent(float time, string functionName)
-    {
-        this.time = time;
-        this.functionName = functionName;
-    }
-}
-
 /// <summary>Keyframed curves over child paths and events at times; its length is the last key or event unless set.</summary>
 public sealed class AnimationClip : ScriptableObject, IContentCheck
 {

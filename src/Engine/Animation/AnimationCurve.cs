@@ -1,26 +1,5 @@
 namespace Engine;
 
-public enum WrapMode { Once = 1, Loop = 2, PingPong = 4, Default = 0, ClampForever = 8, Clamp = 1 }
-
-/// <summary>A key of a curve: a value at a time with the slopes on either side.</summary>
-public struct Keyframe
-{
-    public float time;
-    public float value;
-    public float inTangent;
-    public float outTangent;
-
-    public Keyframe(float time, float value) : this(time, value, 0f, 0f) { }
-
-    public Keyframe(float time, float value, float inTangent, float outTangent)
-    {
-        this.time = time;
-        this.value = value;
-        this.inTangent = inTangent;
-        this.outTangent = outTangent;
-    }
-}
-
 /// <summary>
 /// A value over time through keys joined by cubic Hermite segments (each key's in and out slopes), with wrap
 /// modes before the first key and after the last. Shared by the game's own curves (magnet strength, shakes,

@@ -3,44 +3,6 @@ using System.Text;
 
 namespace Engine;
 
-public enum AnimatorUpdateMode { Normal = 0, AnimatePhysics = 1, UnscaledTime = 2 }
-public enum AnimatorCullingMode { AlwaysAnimate = 0, CullUpdateTransforms = 1, CullCompletely = 2 }
-
-/// <summary>Where a layer's state machine stands.</summary>
-public readonly struct AnimatorStateInfo
-{
-    public AnimatorStateInfo(int fullPathHash, int shortNameHash, int tagHash, float normalizedTime, float length, float speed, bool loop)
-    {
-        this.fullPathHash = fullPathHash;
-        this.shortNameHash = shortNameHash;
-        this.tagHash = tagHash;
-        this.normalizedTime = normalizedTime;
-        this.length = length;
-        this.speed = speed;
-        this.loop = loop;
-    }
-
-    public int fullPathHash { get; }
-    public int shortNameHash { get; }
-    public int nameHash => fullPathHash;
-    public int tagHash { get; }
-    /// <summary>Time in the state over the clip's length; it keeps growing past 1 (its whole part counts the loops).</summary>
-    public float normalizedTime { get; }
-    public float length { get; }
-    public float speed { get; }
-    public float speedMultiplier => 1f;
-    public bool loop { get; }
-
-    /// <summary>Whether the state is called <paramref name="name"/> (its own name, or "Layer.State").</summary>
-    public bool IsName(string name)
-    {
-        int h = Animator.StringToHash(name);
-        return h == fullPathHash || h == shortNameHash;
-    }
-
-    public bool IsTag(string tag) => Animator.StringToHash(tag) == tagHash;
-}
-
 /// <summary>
 /// Runs an animator controller on its object: parameters, layered state machines, clips posing the children by
 /// path, and clip events calling methods on this object's components. Evaluated at the animation step of each

@@ -57,5 +57,3 @@ public sealed class AudioClip : EngineObject
     public bool LoadAudioData() => true;
     public bool UnloadAudioData() => true;
 }
-
-public enum AudioDataLoadState { Unloaded = 0, Loading = 1, Loaded = 2, Failed = 3 }

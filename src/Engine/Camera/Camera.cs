@@ -2,11 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }
-
-[Flags]
-public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2, MotionVectors = 4 }
-
 /// <summary>
 /// A view of the world. It looks along its transform's forward (+z) with +x on the right of the screen; screen
 /// points are pixels from the bottom-left corner, viewport points run from (0, 0) to (1, 1), and the z of a

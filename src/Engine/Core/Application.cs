@@ -2,8 +2,6 @@ using System.Diagnostics;
 
 namespace Engine;
 
-public enum RuntimePlatform { LinuxPlayer = 13, WindowsPlayer = 2, OSXPlayer = 1, Android = 11 }
-
 /// <summary>The running application: version, data folder, frame rate, web addresses and quitting.</summary>
 public static class Application
 {

@@ -31,9 +31,3 @@ public class AsyncOperation
         handlers?.Invoke(this);
     }
 }
-
-public sealed class ResourceRequest : AsyncOperation
-{
-    public EngineObject? asset { get; internal set; }
-    internal object? result;
-}

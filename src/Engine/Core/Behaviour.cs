@@ -146,11 +146,6 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => EngineContext.Current.Routines.StopAll(this);
 }
 
-/// <summary>The usual base of game scripts.</summary>
-public abstract class MonoBehaviour : Behaviour
-{
-}
-
 /// <summary>Which frame methods a behaviour type overrides, so that empty ones are never called.</summary>
 internal sealed class BehaviourTypeInfo
 {

@@ -88,9 +88,3 @@ public abstract class EngineObject
     public static T? FindFirstObjectByType<T>() where T : class => FindObjectOfType<T>();
     public static T? FindAnyObjectByType<T>() where T : class => FindObjectOfType<T>();
 }
-
-public static class EngineObjectExtensions
-{
-    /// <summary>False for null and for objects that were destroyed (or are queued for destruction).</summary>
-    public static bool IsAlive(this EngineObject? obj) => obj is not null && !obj._destroyed && !obj._destroyQueued;
-}

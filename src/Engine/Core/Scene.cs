@@ -1,15 +1,5 @@
 namespace Engine;
 
-public enum LoadSceneMode { Single = 0, Additive = 1 }
-
-public enum LocalPhysicsMode { None = 0, Physics3D = 2 }
-
-public readonly struct CreateSceneParameters
-{
-    public readonly LocalPhysicsMode localPhysicsMode;
-    public CreateSceneParameters(LocalPhysicsMode mode) => localPhysicsMode = mode;
-}
-
 /// <summary>A loaded scene: a named set of root objects.</summary>
 public sealed class Scene
 {

@@ -1,19 +1,5 @@
 namespace Engine;
 
-public struct GradientColorKey
-{
-    public Color color;
-    public float time;
-    public GradientColorKey(Color color, float time) { this.color = color; this.time = time; }
-}
-
-public struct GradientAlphaKey
-{
-    public float alpha;
-    public float time;
-    public GradientAlphaKey(float alpha, float time) { this.alpha = alpha; this.time = time; }
-}
-
 /// <summary>Colour and alpha keys over [0, 1], blended linearly (particle colour over life, line colours).</summary>
 [Serializable]
 public sealed class Gradient

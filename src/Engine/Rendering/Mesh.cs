@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum PrimitiveType { Sphere = 0, Capsule = 1, Cylinder = 2, Cube = 3, Plane = 4, Quad = 5 }
-
 /// <summary>
 /// Triangle geometry: positions, normals, texture coordinates and indices, in the object's local space. Seen from
 /// the front a triangle runs clockwise (its normal is cross(b - a, c - a)). The built-in primitives are shared

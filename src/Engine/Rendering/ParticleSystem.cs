@@ -2,10 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum ParticleSystemSimulationSpace { Local = 0, World = 1 }
-public enum ParticleSystemShapeType { Sphere = 0, Hemisphere = 1, Cone = 4, Box = 5 }
-public enum ParticleSystemStopBehavior { StopEmittingAndClear = 0, StopEmitting = 1 }
-
 /// <summary>
 /// A small emitter of billboard particles: a rate over time and bursts, lifetime, speed, size and colour at
 /// birth, colour and size over life, gravity. Particles are simulated after LateUpdate, in the object's space

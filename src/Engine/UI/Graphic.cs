@@ -49,30 +49,3 @@ public abstract class Graphic : Behaviour
     public void SetAllDirty() { }
     public void SetVerticesDirty() { }
 }
-
-/// <summary>A picture (for authored assets: a file under content/Resources) and how it is cut for drawing.</summary>
-public sealed class Sprite : ScriptableObject
-{
-    public enum Shape { Rectangle = 0, RoundedRectangle = 1, Circle = 2 }
-
-    /// <summary>The picture file (absolute, or under content/Resources); null draws a plain shape.</summary>
-    public string? texture;
-    public Shape shape = Shape.Rectangle;
-    /// <summary>Corner radius in canvas units for rounded rectangles.</summary>
-    public float cornerRadius = 16f;
-    public float pixelsPerUnit = 100f;
-
-    public static Sprite Create(string name, Shape shape, float cornerRadius = 16f) =>
-        new() { name = name, shape = shape, cornerRadius = cornerRadius };
-}
-
-/// <summary>A TrueType font file.</summary>
-public sealed class Font : ScriptableObject
-{
-    /// <summary>Absolute path of the .ttf/.otf file; null uses the game's default font.</summary>
-    public string? path;
-
-    public Font() { }
-
-    public Font(string name) => this.name = name;
-}

@@ -35,34 +35,3 @@ public sealed class Image : Graphic
     /// <summary>The part shown: the fill amount for filled images, else all of it.</summary>
     public float visibleFraction => type == Type.Filled ? _fillAmount : 1f;
 }
-
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-public enum FontStyle { Normal = 0, Bold = 1, Italic = 2, BoldAndItalic = 3 }
-public enum HorizontalWrapMode { Wrap = 0, Overflow = 1 }
-public enum VerticalWrapMode { Truncate = 0, Overflow = 1 }
-
-/// <summary>A text label.</summary>
-public sealed class Text : Graphic
-{
-    [SerializeField] private string _text = "";
-    public Font? font;
-    /// <summary>In canvas units.</summary>
-    public int fontSize = 14;
-    public FontStyle fontStyle = FontStyle.Normal;
-    public TextAnchor alignment = TextAnchor.UpperLeft;
-    public float lineSpacing = 1f;
-    public bool supportRichText = true;
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
-    public bool resizeTextForBestFit;
-    public int resizeTextMinSize = 10;
-    public int resizeTextMaxSize = 40;
-
-    public string text
-    {
-        get => _text;
-        set => _text = value ?? "";
-    }
-
-    public void SetText(string value) => text = value;
-}

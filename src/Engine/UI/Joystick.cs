@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum AxisOptions { Both = 0, Horizontal = 1, Vertical = 2 }
-
 /// <summary>
 /// An on-screen stick: pressing on its background and dragging deflects the handle; <see cref="Horizontal"/> and
 /// <see cref="Vertical"/> are the deflection in [-1, 1] (0 once released). With axis names set, the deflection
@@ -69,32 +67,5 @@ public class Joystick : MonoBehaviour, IPointerDownHandler, IDragHandler, IPoint
         InputState state = EngineContext.Current.Input;
         if (!string.IsNullOrEmpty(_horizontalAxis)) state.SetAxis(_horizontalAxis, input.X);
         if (!string.IsNullOrEmpty(_verticalAxis)) state.SetAxis(_verticalAxis, input.Y);
-    }
-}
-
-public class FixedJoystick : Joystick { }
-
-/// <summary>A stick that appears where the finger presses and hides when it lifts.</summary>
-public class FloatingJoystick : Joystick
-{
-    protected override void Start()
-    {
-        if (background.IsAlive()) background!.gameObject.SetActive(false);
-    }
-
-    public override void OnPointerDown(PointerEventData eventData)
-    {
-        if (background.IsAlive())
-        {
-            background!.transform.position = new Vector3(eventData.position.X, eventData.position.Y, background.transform.position.Z);
-            background.gameObject.SetActive(true);
-        }
-        base.OnPointerDown(eventData);
-    }
-
-    public override void OnPointerUp(PointerEventData eventData)
-    {
-        if (background.IsAlive()) background!.gameObject.SetActive(false);
-        base.OnPointerUp(eventData);
     }
 }

@@ -15,13 +15,3 @@ public sealed class SingleEvent : IEvent
         foreach (var handler in list) handler?.Invoke();
     }
 }
-
-/// <summary>Keeps the one no-argument table, made at the first registration.</summary>
-public static class SingleEventHandler
-{
-    static SingleEvent? _event;
-
-    internal static SingleEvent? Event => _event;
-    internal static SingleEvent GetOrCreate() => _event ??= new SingleEvent();
-    internal static void Reset() => _event = null;
-}

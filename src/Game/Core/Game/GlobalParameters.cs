@@ -40,22 +40,3 @@ public static class GlobalParameters
         throw new FormatException($"The stored value under \"{key}\" is not a number: \"{text}\".");
     }
 }
-
-/// <summary>Play and win counters, stored as text of decimal numbers.</summary>
-public static class PlayerStats
-{
-    public const string PlaysCountKey = "PlaysCount";
-    public const string WinsCountKey = "WinsCount";
-
-    public static double PlaysCount
-    {
-        get => GlobalParameters.ParseStored(PlaysCountKey, "0");
-        set => SaveManager.Save(PlaysCountKey, value.ToString(CultureInfo.InvariantCulture));
-    }
-
-    public static double WinsCount
-    {
-        get => GlobalParameters.ParseStored(WinsCountKey, "0");
-        set => SaveManager.Save(WinsCountKey, value.ToString(CultureInfo.InvariantCulture));
-    }
-}

@@ -33,11 +33,3 @@ public sealed class RuntimeDispatcher : MonoBehaviour
         if (_instance == this) _instance = null;
     }
 }
-
-/// <summary>Application settings applied once the first scene has loaded.</summary>
-public static class AppSetup
-{
-    public static void Init() => SetTargetFrameRate(FramerateConfig.Instance.TargetFrameRate);
-
-    public static void SetTargetFrameRate(int frameRate) => Application.targetFrameRate = frameRate;
-}

@@ -3,15 +3,6 @@ using Quillmoor.Meta.Runtime.Analytics;
 
 namespace Misc.Entities.Damage;
 
-/// <summary>The reactions a scene binds to a damageable without code, such as switching on a ragdoll at death.</summary>
-[Serializable]
-public sealed class DamagebleEvents
-{
-    public UnityEvent OnDead = new();
-    public UnityEvent OnTakeDamage = new();
-    public UnityEvent OnHeal = new();
-}
-
 /// <summary>
 /// Health, team and life of everything that can be hurt: the player, enemies, hostages, shielded props. Accepted
 /// hits reach the damage effects of the same object first, then change health; the death events run once.

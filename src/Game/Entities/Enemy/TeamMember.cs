@@ -6,8 +6,3 @@ namespace Misc.Entities.Enemies;
 public sealed class TeamMember : MonoBehaviour
 {
 }
-
-/// <summary>A team as an authored asset; it has no behaviour.</summary>
-public sealed class TeamSO : ScriptableObject
-{
-}

@@ -1,11 +1,5 @@
 namespace Quillmoor.Meta.Runtime.Analytics;
 
-/// <summary>Which set of values a tracked record uses.</summary>
-public enum TrackingVariableType { Int = 0, Float = 1 }
-
-/// <summary>Which statistic of a tracked record a condition or a view reads.</summary>
-public enum TrackingType { Max = 0, Current = 1, Added = 2, Reduced = 3 }
-
 /// <summary>
 /// The statistics of one tracked name: its current value, the highest value seen, and the totals of all increases
 /// and all decreases. Stored whole under "Analytics." + the name.

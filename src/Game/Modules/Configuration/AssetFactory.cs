@@ -61,32 +61,3 @@ public class AssetFactory<T> : AssetFactory where T : EngineObject
         lock (InstanceLock) _cache = new Dictionary<Type, T>();
     }
 }
-
-public interface IConfigFactory
-{
-    ObjectConfig CreateAndLoad(Type type);
-}
-
-/// <summary>Configuration assets live under "Configs/" by the simple class name.</summary>
-public sealed class ObjectConfigFactory : AssetFactory<ObjectConfig>, IConfigFactory
-{
-    public const string Directory = "Configs/";
-
-    ObjectConfig IConfigFactory.CreateAndLoad(Type type) => CreateAndLoad(type, Directory + type.Name);
-}
-
-public static class ObjectConfigLocator
-{
-    public static List<ObjectConfig> GetAllConfigs() => ObjectConfig.GetAllConfigs();
-
-    /// <summary>The asset of every concrete configuration class derived from <typeparamref name="T"/>.</summary>
-    public static List<T> GetAllConfigs<T>() where T : ObjectConfig
-    {
-        var result = new List<T>();
-        foreach (var type in ObjectConfig.ConcreteTypesDerivedFrom(typeof(T)))
-        {
-            if (ObjectConfig.GetConfig(type) is T config) result.Add(config);
-        }
-        return result;
-    }
-}

@@ -4,20 +4,6 @@ using Engine;
 
 namespace Quillmoor.Modules.Saving;
 
-public enum SaveGamePath
-{
-    /// <summary>The player's persistent data folder.</summary>
-    PersistentDataPath = 0,
-    /// <summary>The application's own folder.</summary>
-    DataPath = 1,
-}
-
-/// <summary>The settings of the file backend, as a plain record.</summary>
-public sealed record FileSavingConfiguration(
-    string FolderName = "Saves",
-    string FileFormat = "sav",
-    SaveGamePath SaveGameFolder = SaveGamePath.DataPath);
-
 /// <summary>
 /// A backend that keeps one file per key; keys are file paths, used exactly as given. Files are written whole
 /// (to a temporary file, then renamed over the old one), and a file that cannot be read is kept aside as

@@ -4,22 +4,6 @@ using Quillmoor.Modules.Sound.Runtime.Configuration;
 
 namespace Quillmoor.Modules.Sound.Runtime.Core;
 
-public delegate void UpdateSoundDelegate();
-
-public delegate void UpdateMusicDelegate();
-
-/// <summary>What plays the game's sounds by name.</summary>
-public interface ISoundSystem
-{
-    void PlayFx(string key);
-    void PlayFx(string key, Action? endAction);
-    void PlayUnplayedFx(string key);
-    void PlayNonRepeatingFx(string key);
-    void PlayLoopFx(string key);
-    void StopLoop(string key);
-    SoundEntry? GetRandomSound(string soundName);
-}
-
 /// <summary>
 /// The one door to audio for the rest of the game: sounds by name, and the two persistent switches. Requests made
 /// before a sound system has registered are dropped, not queued.

@@ -1,14 +1,5 @@
 namespace Quillmoor.Core.Events.Bus;
 
-public interface IEventBus
-{
-    SubscriptionResult Subscribe<T>(Action<T> action) where T : IEvent;
-    void Unsubscribe(SubscriptionToken token);
-    void Publish<T>(T eventItem) where T : IEvent;
-    Task<bool> PublishAsync<T>(T eventItem) where T : IEvent;
-    Task<bool> PublishAsync<T>(T eventItem, Action<IAsyncResult> callback) where T : IEvent;
-}
-
 /// <summary>
 /// A message bus keyed by the item's type (the type argument of the call). Unlike the hub it may be reached from
 /// several threads: the lists are guarded by one lock shared by every bus, and subscribers run outside it.
@@ -99,14 +90,4 @@ public class EventBus : IEventBus
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return completion.Task;
     }
-}
-
-/// <summary>The process-wide bus with the default configuration, made at first use.</summary>
-public static class GlobalEventBus
-{
-    static readonly Lazy<EventBus> _instance = new(() => new EventBus(EventBusConfiguration.Default));
-
-    public static EventBus Instance => _instance.Value;
-
-    public static void Publish<T>(T eventItem) where T : IEvent => Instance.Publish(eventItem);
 }

@@ -5,37 +5,6 @@ using Quillmoor.UI.Popups;
 
 namespace Quillmoor.Core.Runtime.Game;
 
-/// <summary>Play state of the older controller.</summary>
-public sealed class GameStateHandler : MonoBehaviour
-{
-    readonly EventDisposal _disposal = new();
-
-    public bool IsStarted { get; private set; }
-    public bool IsPaused { get; private set; }
-
-    public event Action? Started;
-    public event Action? Ended;
-
-    protected override void Awake()
-    {
-        EventManager.Add(GameStatesEM.StartGame, () =>
-        {
-            IsStarted = true;
-            Started?.Invoke();
-        }).AddTo(_disposal);
-        EventManager.Add(GameStatesEM.EndGame, () =>
-        {
-            IsStarted = false;
-            Ended?.Invoke();
-        }).AddTo(_disposal);
-    }
-
-    /// <summary>Toggles the pause whatever the argument, as the pause key has always done.</summary>
-    public void SetPause(bool isActive) => IsPaused = !IsPaused;
-
-    protected override void OnDestroy() => _disposal.Dispose();
-}
-
 /// <summary>
 /// The older game controller. The start-up path never creates it; it is kept for scenes built around it.
 /// </summary>
@@ -126,35 +95,6 @@ public sealed class GameLogic : ExtendedBehavior
     protected override void OnDestroy()
     {
         _disposal.Dispose();
-        if (Instance == this) Instance = null;
-    }
-}
-
-/// <summary>The player side of the older controller: hands the single player to whoever asks for it.</summary>
-public sealed class PlayerLogic : MonoBehaviour
-{
-    readonly EventDisposal _disposal = new();
-
-    protected override void Awake()
-    {
-        EventManager.Add<LevelDataBase>(MainEnumEvent.PreparePlayer, _ => EventManager.Invoke(MainEnumEvent.GeneratePlayer)).AddTo(_disposal);
-        EventManager.Add(MainEnumEvent.GeneratePlayer, () =>
-            EventManager.Invoke<GenerateEnumEM, SinglePlayer?>(GenerateEnumEM.SetPlayer, SinglePlayer.Instance)).AddTo(_disposal);
-        EventManager.Add(GameStatesEM.OnFail, () => { }).AddTo(_disposal);
-    }
-
-    protected override void OnDestroy() => _disposal.Dispose();
-}
-
-/// <summary>The one player of the older controller.</summary>
-public sealed class SinglePlayer : MonoBehaviour
-{
-    public static SinglePlayer? Instance { get; private set; }
-
-    protected override void OnEnable() => Instance = this;
-
-    protected override void OnDestroy()
-    {
         if (Instance == this) Instance = null;
     }
 }

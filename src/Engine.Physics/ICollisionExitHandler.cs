@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Called once when a solid contact ends, or when one of its colliders is removed or disabled.</summary>
+public interface ICollisionExitHandler { void OnCollisionExit(Collision collision); }

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Called after every step while a solid contact lasts (not while both bodies sleep).</summary>
+public interface ICollisionStayHandler { void OnCollisionStay(Collision collision); }

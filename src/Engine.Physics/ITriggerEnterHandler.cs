@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Called on both sides when a collider enters a trigger volume (or a trigger enters a collider).</summary>
+public interface ITriggerEnterHandler { void OnTriggerEnter(Collider other); }

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Called after every step while a collider stays inside a trigger volume (not while both bodies sleep).</summary>
+public interface ITriggerStayHandler { void OnTriggerStay(Collider other); }

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Whether a query sees trigger volumes.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.queriesHitTriggers"/>.</summary>
+    UseGlobal = 0,
+    Ignore = 1,
+    Collide = 2,
+}

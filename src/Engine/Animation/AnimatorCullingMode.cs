@@ -1,0 +1,6 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine;
+
+public enum AnimatorCullingMode { AlwaysAnimate = 0, CullUpdateTransforms = 1, CullCompletely = 2 }

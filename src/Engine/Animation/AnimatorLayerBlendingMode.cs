@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum AnimatorLayerBlendingMode { Override = 0, Additive = 1 }

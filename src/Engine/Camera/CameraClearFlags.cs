@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum CameraClearFlags { Skybox = 1, SolidColor = 2, Depth = 3, Nothing = 4 }

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Engine;
+
+[Flags]
+public enum DepthTextureMode { None = 0, Depth = 1, DepthNormals = 2, MotionVectors = 4 }

@@ -1,0 +1,8 @@
+using NAudio.Wave;
+
+namespace Engine;
+
+public sealed partial class ResourceStore
+{
+    partial void RegisterMediaLoaders() => PresentationLoaders.Register(this);
+}

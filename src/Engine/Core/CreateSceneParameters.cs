@@ -1,0 +1,7 @@
+namespace Engine;
+
+public readonly struct CreateSceneParameters
+{
+    public readonly LocalPhysicsMode localPhysicsMode;
+    public CreateSceneParameters(LocalPhysicsMode mode) => localPhysicsMode = mode;
+}

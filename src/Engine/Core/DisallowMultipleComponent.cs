@@ -1,0 +1,4 @@
+namespace Engine;
+
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class DisallowMultipleComponent : Attribute { }

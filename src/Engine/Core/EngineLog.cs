@@ -1,0 +1,69 @@
+namespace Engine;
+
+/// <summary>The log of one running game: kept in memory for tests, echoed to the console and to a file in the data folder.</summary>
+public sealed class EngineLog
+{
+    private readonly EngineContext _ctx;
+    private readonly List<LogEntry> _entries = new();
+    private StreamWriter? _file;
+    private const int MaxKept = 10_000;
+
+    internal EngineLog(EngineContext ctx)
+    {
+        _ctx = ctx;
+        if (ctx.Options.DataDirectory is { } dir)
+        {
+            try
+            {
+                Directory.CreateDirectory(dir);
+                _file = new StreamWriter(new FileStream(Path.Combine(dir, "game.log"), FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (IOException e)
+            {
+                Console.Error.WriteLine($"warning: cannot write the log file in {dir}: {e.Message}");
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                Console.Error.WriteLine($"warning: cannot write the log file in {dir}: {e.Message}");
+            }
+        }
+    }
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+    public event Action<LogEntry>? Written;
+
+    public void Write(LogType type, string message, EngineObject? context)
+    {
+        var entry = new LogEntry(type, message, context, _ctx.Time.frameCount);
+        if (_entries.Count >= MaxKept) _entries.RemoveRange(0, MaxKept / 2);
+        _entries.Add(entry);
+        string line = type switch
+        {
+            LogType.Warning => $"[warning] {message}",
+            LogType.Error => $"[error] {message}",
+            _ => message,
+        };
+        if (context is not null) line += $" (on {context.name})";
+        if (_ctx.Options.LogToConsole)
+        {
+            if (type == LogType.Log) Console.WriteLine(line);
+            else Console.Error.WriteLine(line);
+        }
+        _file?.WriteLine(line);
+        Written?.Invoke(entry);
+    }
+
+    public bool Contains(LogType type, string fragment)
+    {
+        foreach (LogEntry e in _entries) if (e.Type == type && e.Message.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    public void Clear() => _entries.Clear();
+
+    internal void Close()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

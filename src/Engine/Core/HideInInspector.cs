@@ -1,0 +1,4 @@
+namespace Engine;
+
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class HideInInspector : Attribute { }

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum LogType { Log = 0, Warning = 1, Error = 2 }

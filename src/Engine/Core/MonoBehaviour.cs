@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>The usual base of game scripts.</summary>
+public abstract class MonoBehaviour : Behaviour
+{
+}

@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace Engine;
+
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    public readonly float seconds = seconds;
+}

@@ -1,0 +1,8 @@
+using System.Collections;
+
+namespace Engine;
+
+public sealed class WaitUntil(Func<bool> predicate) : YieldInstruction
+{
+    public readonly Func<bool> predicate = predicate;
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum ParticleSystemSimulationSpace { Local = 0, World = 1 }

@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>The sky of one camera, drawn instead of the scene's sky material.</summary>
+public sealed class Skybox : Behaviour
+{
+    public Material? material;
+}

@@ -1,0 +1,3 @@
+namespace Engine;
+
+public delegate void DOSetter<in T>(T value);

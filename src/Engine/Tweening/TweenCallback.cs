@@ -1,0 +1,4 @@
+namespace Engine;
+
+public delegate void TweenCallback();
+public delegate void TweenCallback<in T>(T value);

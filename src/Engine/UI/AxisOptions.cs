@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum AxisOptions { Both = 0, Horizontal = 1, Vertical = 2 }

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// One element of a screen-space canvas, ready to draw. Units are canvas units (reference pixels: multiply by
+/// the canvas's scaleFactor for screen pixels), origin at the canvas's bottom-left corner, y up. The rectangle is
+/// the element's, scaled by its transform but not rotated; <see cref="rotation"/> turns it about the point
+/// <see cref="pivot"/> (a fraction of the rectangle), counter-clockwise in degrees.
+/// </summary>
+public struct CanvasDrawItem
+{
+    public Canvas canvas;
+    public Graphic graphic;
+    public CanvasDrawKind kind;
+    public Rect rect;
+    public Vector2 pivot;
+    public float rotation;
+    /// <summary>Colour with the control's state tint and the product of the canvas-group alphas applied.</summary>
+    public Color color;
+
+    // Images.
+    public Sprite? sprite;
+    public bool filled;
+    public Image.FillMethod fillMethod;
+    public float fillAmount;
+    public int fillOrigin;
+    public bool fillClockwise;
+    public bool preserveAspect;
+
+    // Text.
+    public string? text;
+    public Font? font;
+    /// <summary>In canvas units, scaled like the rectangle.</summary>
+    public float fontSize;
+    public FontStyle fontStyle;
+    public TextAnchor alignment;
+    public float lineSpacing;
+    public bool wrap;
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum CanvasDrawKind { Image = 0, Text = 1 }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum RenderMode { ScreenSpaceOverlay = 0, ScreenSpaceCamera = 1, WorldSpace = 2 }

@@ -1,0 +1,7 @@
+using Engine;
+
+namespace Quillmoor.Core.Events.AssetEvents;
+
+public sealed class FloatVariable : GameVariableBase<float>
+{
+}

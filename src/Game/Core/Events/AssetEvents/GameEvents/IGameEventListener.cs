@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Quillmoor.Core.Events.AssetEvents.GameEvents
+{
+    public interface IGameEventListener<in T>
+    {
+        void OnEventInvoked(T item);
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Quillmoor.Core.Events.AssetEvents.GameEvents
+{
+    /// <summary>The empty payload of the older event family.</summary>
+    public readonly struct Void
+    {
+    }
+}

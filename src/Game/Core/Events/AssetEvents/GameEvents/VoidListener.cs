@@ -1,0 +1,6 @@
+using Engine;
+
+namespace Quillmoor.Core.Events.AssetEvents.GameEvents
+{
+    public sealed class VoidListener : GameEventListenerBase<Void, VoidEvent, VoidResponse> { }
+}

@@ -1,0 +1,8 @@
+namespace Quillmoor.Core.Events.Bus;
+
+public sealed class EventBusConfiguration : IEventBusConfiguration
+{
+    public static EventBusConfiguration Default => new() { ThrowSubscriberException = false };
+
+    public bool ThrowSubscriberException { get; init; }
+}

@@ -1,0 +1,6 @@
+namespace Quillmoor.Core.Events.Bus;
+
+public interface IEventBusConfiguration
+{
+    bool ThrowSubscriberException { get; }
+}

@@ -1,0 +1,7 @@
+namespace Quillmoor.Core.Events;
+
+public enum CameraEM
+{
+    StopShake = 0,
+    StartShake = 1,
+}

@@ -1,0 +1,8 @@
+namespace Quillmoor.Core.Events;
+
+public enum GenerateEnumEM
+{
+    Generate = 0,
+    Update = 1,
+    SetPlayer = 2,
+}

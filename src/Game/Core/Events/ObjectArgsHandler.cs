@@ -1,0 +1,10 @@
+namespace Quillmoor.Core.Events;
+
+public static class ObjectArgsHandler
+{
+    static ObjectArgsEvent? _event;
+
+    internal static ObjectArgsEvent? Event => _event;
+    internal static ObjectArgsEvent GetOrCreate() => _event ??= new ObjectArgsEvent();
+    internal static void Reset() => _event = null;
+}

@@ -1,0 +1,79 @@
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Modules.Sound.Runtime.Core;
+using Quillmoor.UI.Popups;
+
+namespace Quillmoor.Core.Runtime.Game;
+
+/// <summary>
+/// Turns a win or a loss into a delayed result popup, and a popup's choice into a restart or the next level.
+/// It talks only through the hub; the level and the popups are never referenced.
+/// </summary>
+public sealed class GameStatesManager : ExtendedBehavior
+{
+    InGameEarnedCurrency? _earned;
+    readonly EventDisposal _disposal = new();
+    bool _forwardsLevelLoaded;
+
+    public void Init(InGameEarnedCurrency currency)
+    {
+        _earned = currency;
+        EventManager.Add(GameStatesEM.NextLevel, NextLevel).AddTo(_disposal);
+        EventManager.Add(GameStatesEM.Restart, Restart).AddTo(_disposal);
+        EventManager.Add(MainEnumEvent.Win, LevelWin).AddTo(_disposal);
+        EventManager.Add(MainEnumEvent.Fail, LevelFail).AddTo(_disposal);
+        // The level sequence announces a finished load to code only; the authored popup flow waits for it on
+        // the hub to offer the start of play.
+        if (!_forwardsLevelLoaded)
+        {
+            LevelManager.LevelLoaded += RaiseLevelLoaded;
+            _forwardsLevelLoaded = true;
+        }
+    }
+
+    public void NextLevel()
+    {
+        LevelManager.UnlockNextLevel();
+        EventManager.Invoke(GameStatesEM.Restart);
+    }
+
+    public void Restart() => LevelManager.LoadLevel(LevelManager.LevelIndex);
+
+    public void LevelWin()
+    {
+        EventManager.Invoke(GameStatesEM.OnWin);
+        InvokeAtTime(PopupsConfig.Instance.AfterWin, LevelWinPopup);
+    }
+
+    public void LevelWinPopup()
+    {
+        Debug.Log("LevelWinPopup");
+        SoundPlayer.PlaySoundFx("Win");
+        CurrencyReward reward = (_earned ?? throw new InvalidOperationException("The game states manager was not initialised.")).GenerateReward();
+        EventManager.Invoke<PopupsEnum, CurrencyReward>(PopupsEnum.OpenWinPopup, reward);
+    }
+
+    public void LevelFail()
+    {
+        EventManager.Invoke(GameStatesEM.OnFail);
+        InvokeAtTime(PopupsConfig.Instance.AfterLose, LevelFailPopup);
+    }
+
+    public void LevelFailPopup()
+    {
+        SoundPlayer.PlaySoundFx("Lose");
+        EventManager.Invoke(PopupsEnum.OpenLosePopup);
+    }
+
+    static void RaiseLevelLoaded() => EventManager.Invoke(GameStatesEM.LevelLoaded);
+
+    protected override void OnDestroy()
+    {
+        _disposal.Dispose();
+        if (_forwardsLevelLoaded) LevelManager.LevelLoaded -= RaiseLevelLoaded;
+        _forwardsLevelLoaded = false;
+    }
+}

@@ -1,0 +1,22 @@
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.UI.Popups;
+
+namespace Quillmoor.Core.Runtime.Game;
+
+/// <summary>The player side of the older controller: hands the single player to whoever asks for it.</summary>
+public sealed class PlayerLogic : MonoBehaviour
+{
+    readonly EventDisposal _disposal = new();
+
+    protected override void Awake()
+    {
+        EventManager.Add<LevelDataBase>(MainEnumEvent.PreparePlayer, _ => EventManager.Invoke(MainEnumEvent.GeneratePlayer)).AddTo(_disposal);
+        EventManager.Add(MainEnumEvent.GeneratePlayer, () =>
+            EventManager.Invoke<GenerateEnumEM, SinglePlayer?>(GenerateEnumEM.SetPlayer, SinglePlayer.Instance)).AddTo(_disposal);
+        EventManager.Add(GameStatesEM.OnFail, () => { }).AddTo(_disposal);
+    }
+
+    protected override void OnDestroy() => _disposal.Dispose();
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+[Serializable]
+public sealed class AdditionData
+{
+    public ILevelExtensionData? ExtensionData;
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+/// <summary>Data of the older runner levels. No generator builds it.</summary>
+public sealed class LegacyRunnerLevelData : LevelDataBase
+{
+    public float distance = 50f;
+    public PlayerParameters player = new();
+    public LevelElementsData LevelElements = new();
+}

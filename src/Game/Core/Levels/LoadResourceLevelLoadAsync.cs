@@ -1,0 +1,29 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Loading;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+/// <summary>Loads one asset by resource path over frames.</summary>
+public sealed class LoadResourceLevelLoadAsync<T> : ILevelLoadAsyncOperation where T : class
+{
+    readonly string _resourcePath;
+
+    public LoadResourceLevelLoadAsync(string resourcePath)
+    {
+        _resourcePath = resourcePath;
+    }
+
+    public T? Asset { get; private set; }
+    public float Progress => 0f;
+    public event Action? SuccessCompleted;
+
+    public IEnumerator Invoke()
+    {
+        ResourceRequest request = Resources.LoadAsync<T>(_resourcePath);
+        yield return request;
+        Asset = request.asset as T;
+        SuccessCompleted?.Invoke();
+    }
+}

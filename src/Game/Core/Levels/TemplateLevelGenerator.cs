@@ -1,0 +1,41 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Loading;
+
+namespace Quillmoor.Core.Runtime.Levels;
+
+/// <summary>Builds levels from templates under "Levels/".</summary>
+public sealed class TemplateLevelGenerator : LevelGenerator<ResourceNameLevelData>
+{
+    public const string ASSET_DIR = "Levels/";
+
+    LevelBase? _currentLevel;
+
+    public LevelBase? CurrentLevel => _currentLevel;
+
+    protected override ILevelLoadAsyncOperation OnGenerated(ResourceNameLevelData data) => new LevelLoadAsyncOperation(Build(data));
+
+    protected override ILevelLoadAsyncOperation OnCleanUp() => new LevelLoadAsyncOperation(Remove());
+
+    IEnumerator Build(ResourceNameLevelData data)
+    {
+        string path = ASSET_DIR + data.TemplateName;
+        var load = new LoadResourceLevelLoadAsync<LevelBase>(path);
+        // The asynchronous load resumes a frame later at the earliest, so the level removed just before is gone
+        // (and has cleared its statics) before the new one wakes.
+        yield return load.Invoke();
+        if (load.Asset is null)
+            throw new InvalidOperationException($"Level data '{data.name}' names the template '{path}', which is missing or has no LevelBase on its root object.");
+        _currentLevel = Instantiate(load.Asset);
+        _currentLevel.Init();
+        AnnounceLevel(_currentLevel);
+    }
+
+    IEnumerator Remove()
+    {
+        if (_currentLevel.IsAlive()) Destroy(_currentLevel!.gameObject);
+        _currentLevel = null;
+        yield break;
+    }
+}

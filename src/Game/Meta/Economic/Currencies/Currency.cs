@@ -1,0 +1,33 @@
+using Engine;
+using Quillmoor.Modules.Configuration;
+using Quillmoor.Modules.Saving;
+
+namespace Quillmoor.Meta.Runtime.Economic.Currencies;
+
+/// <summary>A currency, identified by its asset's name. The balance lives in the save store; every write is announced with its signed difference.</summary>
+public class Currency : ScriptableObject
+{
+    public const string PrefsKeyPrefix = "Currency.";
+
+    public int StartCount;
+    public Sprite? ShopIcon;
+
+    public event CurrencyDifferentChange? CountChanged;
+
+    public string PrefsKey => PrefsKeyPrefix + name;
+
+    /// <summary>Never stored below 0; every write is announced, also when nothing changed.</summary>
+    public virtual int Count
+    {
+        get => SaveManager.Load(PrefsKey, StartCount);
+        set
+        {
+            if (value < 0) value = 0;
+            int previous = Count;
+            SaveManager.Save(PrefsKey, value);
+            InvokeCountChangeEvent(value - previous);
+        }
+    }
+
+    public void InvokeCountChangeEvent(int different) => CountChanged?.Invoke(different);
+}

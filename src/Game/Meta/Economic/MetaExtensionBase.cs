@@ -1,0 +1,10 @@
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Products;
+
+namespace Quillmoor.Meta.Runtime.Economic
+{
+    /// <summary>Presentation extras of meta items.</summary>
+    public abstract class MetaExtensionBase : ScriptableObject
+    {
+    }
+}

@@ -1,0 +1,13 @@
+using Quillmoor.Core.Runtime.Game;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+
+namespace Quillmoor.Meta.Runtime.Economic.Prices.Interfaces
+{
+    public interface IPrice
+    {
+        bool IsCanBuy();
+
+        /// <summary>Pays; callers test <see cref="IsCanBuy"/> first.</summary>
+        void Buy();
+    }
+}

@@ -1,0 +1,15 @@
+using Quillmoor.Core.Events;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+
+namespace Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes
+{
+    using Quillmoor.Core.Events.AssetEvents.GameEvents;
+    using Quillmoor.Meta.Runtime.Economic.Currencies;
+    [Serializable]
+    public sealed class CustomEventReward : IReward
+    {
+        public string _eventKey = "";
+
+        public void TakeReward() => EventManager.Invoke(_eventKey);
+    }
+}

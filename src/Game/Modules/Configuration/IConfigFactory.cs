@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Quillmoor.Modules.Configuration;
+
+public interface IConfigFactory
+{
+    ObjectConfig CreateAndLoad(Type type);
+}

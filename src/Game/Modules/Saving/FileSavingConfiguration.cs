@@ -1,0 +1,11 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>The settings of the file backend, as a plain record.</summary>
+public sealed record FileSavingConfiguration(
+    string FolderName = "Saves",
+    string FileFormat = "sav",
+    SaveGamePath SaveGameFolder = SaveGamePath.DataPath);

@@ -1,0 +1,10 @@
+using System.Text;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>A backend that can also read and write values whose type the caller does not know.</summary>
+public interface IRawSaveService : ISaveService
+{
+    object? LoadRaw(string key);
+    void SaveRaw(string key, object value);
+}

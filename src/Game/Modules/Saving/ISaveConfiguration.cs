@@ -1,0 +1,9 @@
+using System.Text;
+
+namespace Quillmoor.Modules.Saving;
+
+public interface ISaveConfiguration
+{
+    IRawSaveService Backend { get; }
+    ISerializer Serializer { get; }
+}

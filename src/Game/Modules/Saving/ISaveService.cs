@@ -1,0 +1,14 @@
+using System.Text;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>A typed key-value backend of the save store.</summary>
+public interface ISaveService
+{
+    void Save<T>(string key, T value);
+    T Load<T>(string key, T defaultValue);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+    IEnumerable<string> GetAllKeys();
+}

@@ -1,0 +1,10 @@
+using System.Text;
+
+namespace Quillmoor.Modules.Saving;
+
+/// <summary>An object that writes its own keys when asked to save (on pause, focus loss and quit).</summary>
+public interface ISaveable
+{
+    object? CaptureState();
+    void RestoreState(object? state);
+}

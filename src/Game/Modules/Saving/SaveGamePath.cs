@@ -1,0 +1,13 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Quillmoor.Modules.Saving;
+
+public enum SaveGamePath
+{
+    /// <summary>The player's persistent data folder.</summary>
+    PersistentDataPath = 0,
+    /// <summary>The application's own folder.</summary>
+    DataPath = 1,
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Engine;
+
+namespace Utils.Paths;
+
+/// <summary>What a distance past either end of an open path means.</summary>
+public enum EndOfPathInstruction { Loop = 0, Reverse = 1, Stop = 2 }

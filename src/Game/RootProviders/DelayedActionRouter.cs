@@ -1,0 +1,31 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.RootProviders;
+
+/// <summary>A router that completes after a fixed delay of game time.</summary>
+public sealed class DelayedActionRouter : ExtendedBehavior, IActionLifetimeRouter
+{
+    [SerializeField] float _delay = 0.2f;
+    Coroutine? _pending;
+
+    public void Init(Action? onStarted, Action? onCompleted)
+    {
+        onStarted?.Invoke();
+        _pending = StartCoroutine(Complete(onCompleted));
+    }
+
+    System.Collections.IEnumerator Complete(Action? onCompleted)
+    {
+        yield return new WaitForSeconds(_delay);
+        _pending = null;
+        onCompleted?.Invoke();
+    }
+
+    public void OnCompleted(Action? onComplete)
+    {
+        StopAllCoroutines();
+        _pending = null;
+        onComplete?.Invoke();
+    }
+}

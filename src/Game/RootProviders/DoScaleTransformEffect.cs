@@ -1,0 +1,27 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.RootProviders;
+
+/// <summary>Scales the target from its initial value by a delta; with the defaults it pops from 0 to 1.</summary>
+[Serializable]
+public sealed class DoScaleTransformEffect : TransformSwitchEffect
+{
+    [SerializeField] Vector3 _delta = Vector3.One;
+    [SerializeField] bool _useLocal = true;
+    [SerializeField] ExtendedTweenParameters _tweenParameters = new();
+    Tween? _animationTween;
+
+    public override void Apply(Transform target, Action? onComplete)
+    {
+        target.localScale = InitialValue;
+        Vector3 from = _useLocal ? target.localScale : InitialValue;
+        _animationTween?.Kill();
+        _animationTween = target.DOScale(from + _delta, _tweenParameters.Duration)
+            .SetUpdate(_tweenParameters.Update)
+            .SetEase(_tweenParameters.Ease)
+            .OnComplete(() => onComplete?.Invoke());
+    }
+
+    public override void Dispose() => _animationTween?.Kill();
+}

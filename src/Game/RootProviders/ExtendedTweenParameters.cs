@@ -1,0 +1,11 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.RootProviders;
+
+[Serializable]
+public class ExtendedTweenParameters : TweenParameters
+{
+    public UpdateType Update;
+    public Ease Ease = Ease.Linear;
+}

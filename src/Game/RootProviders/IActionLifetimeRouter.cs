@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.RootProviders;
+
+/// <summary>Reports the start and the end of an animated action.</summary>
+public interface IActionLifetimeRouter
+{
+    void Init(Action? onStarted, Action? onCompleted);
+}

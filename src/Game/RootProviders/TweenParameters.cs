@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.RootProviders;
+
+[Serializable]
+public class TweenParameters
+{
+    public float Duration = 0.2f;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.RootProviders;
+
+/// <summary>Base of the interface kinds.</summary>
+[Serializable]
+public abstract class UIRootProvider : RootProvider
+{
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+/// <summary>Shows the balance; it re-reads the balance on every change rather than adding differences.</summary>
+public sealed class CurrencyCounterPresenter : CurrencyPresenterBase
+{
+    [SerializeField] CounterViewBase? _counter;
+
+    protected override void Start() => Refresh();
+
+    protected override void OnCurrencyCountChanged(int count) => Refresh();
+
+    void Refresh()
+    {
+        if (ObservableCurrency is not null) _counter?.UpdateValue(ObservableCurrency.Count);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+public sealed class CurrencyPriceVisualizer : PriceVisualizer<CurrencyPrice>
+{
+    [SerializeField] Text? _text;
+    [SerializeField] string _textFormat = "x{0}";
+    [SerializeField] Image? _icon;
+    [SerializeField] Color _canBuyColor = new(1f, 1f, 1f, 1f);
+    [SerializeField] Color _cannotBuyColor = new(1f, 0f, 0f, 1f);
+
+    public override void Show(CurrencyPrice price, bool canBuy)
+    {
+        if (_text is not null)
+        {
+            _text.text = string.Format(CultureInfo.InvariantCulture, _textFormat, price.Count.ToString(CultureInfo.InvariantCulture));
+            _text.color = canBuy ? _canBuyColor : _cannotBuyColor;
+        }
+        if (_icon is not null) _icon.sprite = price.Currency?.ShopIcon;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+/// <summary>Shows the balance as a fraction of the currency's start count.</summary>
+public sealed class CurrencyProgressPresenter : CurrencyPresenterBase
+{
+    [SerializeField] FloatView? _progressVisualizer;
+
+    protected override void Start() => Refresh();
+
+    protected override void OnCurrencyCountChanged(int count) => Refresh();
+
+    public void Show() => _progressVisualizer?.Enable();
+    public void Hide() => _progressVisualizer?.Disable();
+
+    public void OnGameStarted()
+    {
+        _progressVisualizer?.Enable();
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        if (ObservableCurrency is not null) _progressVisualizer?.SetValue(ObservableCurrency.Count / (float)ObservableCurrency.StartCount);
+    }
+}
+
+static class PriceViews
+{
+    public static void Show(PriceVisualizerBase[] visualizers, IPrice? price, bool canBuy)
+    {
+        for (int i = 0; i < visualizers.Length; i++)
+        {
+            PriceVisualizerBase v = visualizers[i];
+            if (v.CanShowPrice(price))
+            {
+                v.gameObject.SetActive(true);
+                v.Show(price, canBuy);
+            }
+            else
+            {
+                v.gameObject.SetActive(false);
+            }
+        }
+    }
+}

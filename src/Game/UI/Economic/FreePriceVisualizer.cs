@@ -1,0 +1,17 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+/// <summary>Stands for a free price: it only becomes visible.</summary>
+public sealed class FreePriceVisualizer : PriceVisualizerBase
+{
+    public override bool CanShowPrice(IPrice? price) => price is null || price is Free;
+    public override void Show(IPrice? price, bool canBuy) { }
+}

@@ -1,0 +1,20 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+/// <summary>Shows a price through every visualizer that accepts it and hides the others.</summary>
+public sealed class PricePresentor : MonoBehaviour
+{
+    [SerializeField] PriceVisualizerBase[] _prices = Array.Empty<PriceVisualizerBase>();
+
+    public void UpdateView(IPrice? price) => UpdateView(price, price?.IsCanBuy() ?? true);
+
+    public void UpdateView(IPrice? price, bool canBuy) => PriceViews.Show(_prices, price, canBuy);
+}

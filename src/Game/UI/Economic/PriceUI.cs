@@ -1,0 +1,18 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+public sealed class PriceUI : MonoBehaviour
+{
+    [SerializeField] PriceVisualizerBase[] _prices = Array.Empty<PriceVisualizerBase>();
+
+    public void UpdateView(IPrice? price, bool canBuy) => PriceViews.Show(_prices, price, canBuy);
+    public void SetPrice(IPrice? price, bool canBuy) => PriceViews.Show(_prices, price, canBuy);
+}

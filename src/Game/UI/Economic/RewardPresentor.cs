@@ -1,0 +1,25 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
+using Quillmoor.Utils.Views;
+
+namespace Core.UI.Economic;
+
+/// <summary>Shows a currency reward as a count and the currency's icon.</summary>
+public sealed class RewardPresentor : MonoBehaviour
+{
+    [SerializeField] Text? _countText;
+    [SerializeField] Image? _currencyIcon;
+    [SerializeField] string _countTextFormat = "x{0}";
+
+    public void UpdateView(IReward? reward)
+    {
+        if (reward is not CurrencyReward currencyReward) return;
+        if (_countText is not null) _countText.text = string.Format(CultureInfo.InvariantCulture, _countTextFormat, currencyReward.Count);
+        if (_currencyIcon is not null) _currencyIcon.sprite = currencyReward.Сurrency?.ShopIcon;
+    }
+}

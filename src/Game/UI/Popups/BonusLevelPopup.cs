@@ -1,0 +1,33 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Game;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Modules.Saving;
+using Quillmoor.Modules.Sound.Runtime.Core;
+using Quillmoor.UI.Popups.Abstract;
+
+namespace Quillmoor.UI.Popups;
+
+public sealed class BonusLevelPopup : Popup
+{
+    Action? _endClickAction;
+
+    protected override void OnAwake() { }
+    protected override void OnStart() { }
+
+    public void Initialize(Action? endAction) => _endClickAction = endAction;
+
+    public void NoThanks()
+    {
+        _endClickAction?.Invoke();
+        Close();
+    }
+
+    public void SetSpecialLevel()
+    {
+        Debug.Log("This ADS Invoke");
+        Close();
+    }
+}

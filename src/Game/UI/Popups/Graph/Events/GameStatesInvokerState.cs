@@ -1,0 +1,17 @@
+using System.Collections;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Loading;
+using Quillmoor.Modules.Saving;
+using Quillmoor.Utils.NodeGraphs;
+
+namespace Core.UI.Popups.Graph.Events
+{
+    [Serializable]
+    public sealed class GameStatesInvokerState : EventInvokerState
+    {
+        public GameStatesEM GameState;
+
+        public override void Run() => EventManager.Invoke(GameState);
+    }
+}

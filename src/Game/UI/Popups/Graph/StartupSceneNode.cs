@@ -1,0 +1,17 @@
+using Core.UI.Screens.Base;
+using Engine;
+using Core.UI.Popups.Graph.Events;
+using Quillmoor.Core.Events;
+using Quillmoor.Utils.NodeGraphs;
+
+namespace Core.UI.Popups.Graph
+{
+    /// <summary>The entry of the flow.</summary>
+    [Serializable]
+    public sealed class StartupSceneNode : State
+    {
+        [Output] public StateTransition Output = new();
+
+        public override void Run() => Complete(nameof(Output));
+    }
+}

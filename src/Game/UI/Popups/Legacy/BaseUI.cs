@@ -1,0 +1,19 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Modules.Sound.Runtime.Core;
+
+namespace Quillmoor.UI.Popups.Legacy;
+
+/// <summary>A named element of the interface that sets itself up on creation.</summary>
+public abstract class BaseUI<T> : ExtendedBehavior
+{
+    public string ID = "";
+    public T? Element;
+    public EventDisposal Disposal = new();
+
+    protected override void Awake() => Initialize();
+    protected abstract void Initialize();
+    protected override void OnDestroy() => Disposal.Dispose();
+}

@@ -1,0 +1,30 @@
+using System.Globalization;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Modules.Sound.Runtime.Core;
+
+namespace Quillmoor.UI.Popups.Legacy;
+
+public sealed class WInWindow : WindowObject
+{
+    public Image? doubleRew, Star1, Star2, Star3;
+    public ParticleSystem? Star1P, Star2P, Star3P;
+    public Sprite? grayStar, collectedStar;
+    public Text? levelNumber, CointsCount;
+
+    public void Initialize() { }
+    public void DoubleReward() => Debug.Log("Invoke ADS");
+
+    public void RestartLevel()
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        Deactivate();
+    }
+
+    public void NextLevel()
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        Deactivate();
+    }
+}

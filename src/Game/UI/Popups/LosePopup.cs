@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Game;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Modules.Saving;
+using Quillmoor.Modules.Sound.Runtime.Core;
+using Quillmoor.UI.Popups.Abstract;
+
+namespace Quillmoor.UI.Popups;
+
+/// <summary>The result of a lost level: restart.</summary>
+public sealed class LosePopup : Popup
+{
+    [SerializeField] bool _needExitTime;
+    [SerializeField] float _exitTime = 2f;
+    Coroutine? _exitRoutine;
+
+    protected override void OnAwake() { }
+
+    protected override void OnStart()
+    {
+        if (_needExitTime) _exitRoutine = StartCoroutine(ExitAfterTime());
+    }
+
+    public void RestartLevel()
+    {
+        if (_exitRoutine is not null) StopCoroutine(_exitRoutine);
+        _exitRoutine = null;
+        EventManager.Invoke(GameStatesEM.Restart);
+        Close();
+    }
+
+    IEnumerator ExitAfterTime()
+    {
+        yield return new WaitForSecondsRealtime(_exitTime);
+        _exitRoutine = null;
+        RestartLevel();
+    }
+}

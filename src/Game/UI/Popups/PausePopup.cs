@@ -1,0 +1,33 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Game;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Modules.Saving;
+using Quillmoor.Modules.Sound.Runtime.Core;
+using Quillmoor.UI.Popups.Abstract;
+
+namespace Quillmoor.UI.Popups;
+
+public sealed class PausePopup : Popup
+{
+    [SerializeField] Text? _coinsCountText;
+
+    protected override void OnAwake() { }
+    protected override void OnStart() => SoundPlayer.PlaySoundFx("Click");
+
+    public void Resume()
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        EventManager.Invoke(MainEnumEvent.Pause);
+        Close(false);
+    }
+
+    public void Home()
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        EventManager.Invoke(GameStatesEM.Restart);
+        Close(false);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Game;
+using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
+using Quillmoor.Modules.Saving;
+using Quillmoor.Modules.Sound.Runtime.Core;
+using Quillmoor.UI.Popups.Abstract;
+
+namespace Quillmoor.UI.Popups;
+
+/// <summary>The result of a won level: the coins earned, next and restart.</summary>
+public sealed class WinPopup : Popup
+{
+    [SerializeField] bool _needExitTime;
+    [SerializeField] float _exitTime = 2f;
+    [SerializeField] Text? _cointsCount;
+    CurrencyReward? _reward;
+    Coroutine? _exitRoutine;
+
+    public CurrencyReward? Reward => _reward;
+
+    protected override void OnAwake() { }
+    protected override void OnStart() { }
+
+    public void Initialize(CurrencyReward reward)
+    {
+        _reward = reward;
+        if (_cointsCount is not null) _cointsCount.text = reward.Count.ToString(CultureInfo.InvariantCulture);
+        if (_needExitTime) _exitRoutine = StartCoroutine(ExitAfterTime());
+    }
+
+    public void NextLevel()
+    {
+        StopExit();
+        GlobalParameters.DoubleLevelNumber += 1;
+        Close(false);
+        EventManager.Invoke(GameStatesEM.NextLevel);
+    }
+
+    public void RestartLevel()
+    {
+        StopExit();
+        EventManager.Invoke(GameStatesEM.Restart);
+        Close(false);
+    }
+
+    // Real time, so the advance comes also while the game is paused.
+    IEnumerator ExitAfterTime()
+    {
+        yield return new WaitForSecondsRealtime(_exitTime);
+        _exitRoutine = null;
+        NextLevel();
+    }
+
+    void StopExit()
+    {
+        if (_exitRoutine is not null) StopCoroutine(_exitRoutine);
+        _exitRoutine = null;
+    }
+}

@@ -1,0 +1,17 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Quillmoor.Utils.Views;
+
+/// <summary>The bare number in a label.</summary>
+public sealed class DirectCounterView : CounterViewBase
+{
+    [SerializeField] Text? _target;
+
+    public override void UpdateValue(int value)
+    {
+        if (_target is not null) _target.text = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

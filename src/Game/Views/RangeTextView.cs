@@ -1,0 +1,17 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Quillmoor.Utils.RootProviders;
+
+namespace Quillmoor.Utils.Views;
+
+public sealed class RangeTextView : RangeView
+{
+    [SerializeField] Text? _textComponent;
+    [SerializeField] string _separator = "/";
+
+    protected override void SetValuesInternal(int current, int limit)
+    {
+        if (_textComponent is not null) _textComponent.text = string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}", current, _separator, limit);
+    }
+}

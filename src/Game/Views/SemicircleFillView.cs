@@ -1,0 +1,15 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Quillmoor.Utils.RootProviders;
+
+namespace Quillmoor.Utils.Views;
+
+public sealed class SemicircleFillView : ImageFillView
+{
+    protected override void MakeFilled(Image image)
+    {
+        image.type = Image.Type.Filled;
+        image.fillMethod = Image.FillMethod.Radial180;
+    }
+}

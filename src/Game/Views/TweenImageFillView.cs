@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Quillmoor.Utils.RootProviders;
+
+namespace Quillmoor.Utils.Views;
+
+/// <summary>An image fill that glides to its value.</summary>
+public sealed class TweenImageFillView : ImageFillView
+{
+    [SerializeField] float _duration = 0.3f;
+    [SerializeField] Ease _ease = Ease.Linear;
+    Tween? _fillingTween;
+
+    public override void SetValue(float value) => SetValue(value, _duration, null);
+
+    public void SetValue(float value, Action? onComplete) => SetValue(value, _duration, onComplete);
+
+    // The tween goes straight to the given value: it is neither clamped nor inverted on this path.
+    public void SetValue(float value, float duration, Action? onComplete)
+    {
+        _fillingTween?.Kill();
+        Image image = FillingImage ?? throw new InvalidOperationException($"The fill view on '{name}' has no image set.");
+        _fillingTween = image.DOFillAmount(value, duration).SetEase(_ease).OnComplete(() =>
+        {
+            OnValueChanged(value);
+            onComplete?.Invoke();
+        });
+    }
+
+    public void SetValueInstantly(float value)
+    {
+        if (FillingImage is not null) FillingImage.fillAmount = value;
+        OnValueChanged(value);
+    }
+
+    protected override void OnDestroy() => _fillingTween?.Kill();
+}
