@@ -11,6 +11,7 @@ using Quillmoor.Core.Runtime.Levels;
 //   dotnet run --project tools/LevelChecker -- --solve NAME [STEP [FROM TO]]  sweep the aims of one level (degrees
 //                                                        from +x, counter-clockwise) and print the winning ones
 //   dotnet run --project tools/LevelChecker -- --describe NAME  where the camera, the player and the characters are
+//   dotnet run --project tools/LevelChecker -- --jobs N [NAME ...]  check in N processes side by side (1: in this one)
 return Checker.Run(args);
 
 static class Checker
@@ -25,12 +26,24 @@ static class Checker
                 float F(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
                 return Solve(args[1], F(2, 1f), F(3, 0f), F(4, 360f));
             }
+            if (args.Length == 1 && args[0] == Workers.Option) return Workers.Serve(CheckOne);
+            int? jobs = null;
+            if (args.Length >= 2 && args[0] == "--jobs")
+            {
+                if (!int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                {
+                    Console.Error.WriteLine($"--jobs needs a number of processes of 1 or more, not '{args[1]}'");
+                    return 2;
+                }
+                jobs = n;
+                args = args[2..];
+            }
             if (args.Any(a => a.StartsWith("--", StringComparison.Ordinal)))
             {
-                Console.Error.WriteLine($"unknown option '{args.First(a => a.StartsWith("--", StringComparison.Ordinal))}'; use level names, or --solve NAME [STEP]");
+                Console.Error.WriteLine($"unknown option '{args.First(a => a.StartsWith("--", StringComparison.Ordinal))}'; use level names, --jobs N, --solve NAME [STEP] or --describe NAME");
                 return 2;
             }
-            return CheckAll(args);
+            return CheckAll(args, jobs);
         }
         catch (ContentException e)
         {
@@ -54,8 +67,9 @@ static class Checker
         ? r.TemplateName
         : throw new InvalidOperationException($"Level data '{data.name}' is a {data.GetType().Name}; the checker plays level templates (ResourceNameLevelData) only.");
 
-    static int CheckAll(string[] only)
+    static int CheckAll(string[] only, int? jobs)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         List<(string list, string name)> levels = Levels();
         if (only.Length > 0)
         {
@@ -68,24 +82,35 @@ static class Checker
             levels = levels.Where(l => only.Contains(l.name)).ToList();
         }
         int passed = 0, failed = 0;
-        foreach ((string list, string name) in levels)
+        void Report(int i, bool ok, string verdict)
         {
-            string verdict;
-            bool ok;
-            try
-            {
-                (ok, verdict) = Check(name);
-            }
-            catch (Exception e) when (e is InvalidOperationException or ContentException or ArgumentException)
-            {
-                (ok, verdict) = (false, e.Message);
-            }
-            Console.WriteLine($"{(ok ? "PASS" : "FAIL")}  {list,-8} {name,-20} {verdict}");
+            Console.WriteLine($"{(ok ? "PASS" : "FAIL")}  {levels[i].list,-8} {levels[i].name,-20} {verdict}");
             if (ok) passed++;
             else failed++;
         }
+        int processes = jobs ?? Workers.DefaultCount(levels.Count);
+        if (processes == 1)
+            for (int i = 0; i < levels.Count; i++)
+            {
+                (bool ok, string verdict) = CheckOne(levels[i].name);
+                Report(i, ok, verdict);
+            }
+        else Workers.Check(levels.Select(l => l.name).ToList(), processes, Report);
         Console.WriteLine($"{passed} passed, {failed} failed");
+        Console.WriteLine($"checked in {clock.Elapsed.TotalSeconds:0.0} s by {processes} process(es)");
         return failed == 0 ? 0 : 1;
+    }
+
+    static (bool ok, string verdict) CheckOne(string name)
+    {
+        try
+        {
+            return Check(name);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ContentException or ArgumentException)
+        {
+            return (false, e.Message);
+        }
     }
 
     static (bool ok, string verdict) Check(string name)
@@ -106,14 +131,16 @@ static class Checker
         string shot = $"aim ({aim.X:0.000}, {aim.Y:0.000})";
         (Outcome outcome, float time, int bounces, string detail) = Play(name, aim, 0);
         if (outcome != Outcome.Won) return (false, $"{shot}: {detail}");
-        // A solution that only works to the pixel is a trap: the same shot a hair either way, or released a frame
-        // later (another phase of the physics step), must win as well.
-        foreach ((float turn, int wait, string what) in new[] { (0.5f, 0, "turned 0.5 degrees one way"), (-0.5f, 0, "turned 0.5 degrees the other way"), (0f, 1, "released a frame later") })
-        {
-            (Outcome o, _, _, string d) = Play(name, Turn(aim, turn), wait);
-            if (o != Outcome.Won) return (false, $"{shot}: won, but not {what} ({d}); choose an aim with more room");
-        }
-        return (true, $"{shot}: won in {time:0.00} s after {bounces} ricochet(s), also 0.5 degrees either way; {reach}");
+        // A solution that only works to the pixel is a trap: the same shot released a frame later (another phase of
+        // the physics step) must win as well, and so must the shots around it over a window a mouse can find.
+        (Outcome late, _, _, string lateDetail) = Play(name, aim, 1);
+        if (late != Outcome.Won) return (false, $"{shot}: won, but not released a frame later ({lateDetail}); choose an aim with more room");
+        (float below, float above) window = AimWindow.Measure(aim, a => Play(name, a, 0).outcome == Outcome.Won);
+        float width = AimWindow.Width(window);
+        string span = $"window {width:0.0}{(AimWindow.Capped(window) ? "+" : "")} degrees ({window.below:+0.0;-0.0;0.0} to {window.above:+0.0;-0.0;0.0})";
+        if (width < AimWindow.Least - AimWindow.Step * 0.5f)
+            return (false, $"{shot}: won, but its {span} is narrower than {AimWindow.Least:0.0} degrees; choose an aim with more room");
+        return (true, $"{shot}: won in {time:0.00} s after {bounces} ricochet(s), {span}, also released a frame later; {reach}");
     }
 
     static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait)
@@ -128,13 +155,6 @@ static class Checker
             _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
         };
         return (outcome, play.ShotTime, play.Bounces, detail);
-    }
-
-    static Vector2 Turn(Vector2 v, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
     static int Describe(string name)
