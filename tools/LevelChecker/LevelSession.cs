@@ -9,8 +9,6 @@ using Bullet = Scripts.Shooting.Bullet;
 
 namespace LevelChecker;
 
-public enum Outcome { Open, Won, Lost }
-
 /// <summary>
 /// One level played headlessly the way the game plays it: the real interface scene, the level built from its
 /// template, initialised, prepared and started, and shots fired by dragging the pointer.
@@ -26,7 +24,7 @@ public sealed class LevelSession : IDisposable
 
     private LevelSession(string templateName, EngineOptions? options)
     {
-        GameStatics.Reset();
+        Game.GameStatics.Reset();
         Host = new HeadlessHost(options ?? new EngineOptions(), 1f / 60f);
         Name = templateName;
         EventManager.Add(MainEnumEvent.Win, () => _wins++);
@@ -143,6 +141,6 @@ public sealed class LevelSession : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameStatics.Reset();
+        Game.GameStatics.Reset();
     }
 }

@@ -54,7 +54,7 @@ static class Checker
 
     static List<(string list, string name)> Levels()
     {
-        GameStatics.Reset();
+        Game.GameStatics.Reset();
         using var host = new HeadlessHost(new EngineOptions());
         var levels = new List<(string, string)>();
         LevelsConfig config = LevelsConfig.Instance;

@@ -39,5 +39,5 @@ internal sealed class CoreTestGame : IDisposable
         ResetProcessStatics();
     }
 
-    public static void ResetProcessStatics() => LevelChecker.GameStatics.Reset();
+    public static void ResetProcessStatics() => global::Game.GameStatics.Reset();
 }

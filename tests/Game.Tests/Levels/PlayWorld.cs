@@ -25,7 +25,7 @@ internal sealed class PlayWorld : IDisposable
     public Gui? Gui { get; }
     public GamePanel Panel => Gui!.GamePanel;
 
-    public static void ResetStatics() => LevelChecker.GameStatics.Reset();
+    public static void ResetStatics() => global::Game.GameStatics.Reset();
 
     /// <summary>The play interface: a canvas holding the (hidden) game panel with the drag input and the dragging.</summary>
     public static Gui BuildGui(DragPointType pointType = DragPointType.UIDot)

@@ -91,9 +91,7 @@ internal sealed class ShellGame : IDisposable
 
     static void ResetStatics()
     {
-        LevelChecker.GameStatics.Reset();
-        LegacyLevelManager.ResetForTests();
-        BaseScreen.ResetForTests();
+        global::Game.GameStatics.Reset();
         TestLevel.Initialised.Clear();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class ShootingTestGame : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public static void ResetStatics() => LevelChecker.GameStatics.Reset();
+    public static void ResetStatics() => global::Game.GameStatics.Reset();
 
     public void Frames(int count = 1) => Host.Step(count);
 

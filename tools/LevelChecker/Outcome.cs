@@ -1,0 +1,4 @@
+namespace LevelChecker;
+
+/// <summary>Where a played level stands: still open, won, or lost.</summary>
+public enum Outcome { Open, Won, Lost }
