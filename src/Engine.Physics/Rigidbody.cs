@@ -106,6 +106,7 @@ public sealed class Rigidbody : Behaviour
                 b.PendingAcceleration = Vector3.Zero;
                 b.PendingTorque = Vector3.Zero;
                 b.HasPendingForces = false;
+                b.World.EndContactsWithUnmoving(b);
             }
             else
             {

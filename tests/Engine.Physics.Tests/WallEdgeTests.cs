@@ -146,4 +146,26 @@ public class WallEdgeTests
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {shots} shots:\n" + string.Join("\n", failures.Take(30)));
     }
+
+    [Fact]
+    public void A_sphere_stopped_against_a_wall_and_put_back_a_hair_away_meets_it_again_with_an_enter()
+    {
+        using var kit = new Kit();
+        Physics.gravity = Vector3.Zero;
+        Kit.StaticBox("wall", new Vector3(-0.85f, 0, 0), new Vector3(1f, 6f, 2f), Kit.Material(1f, 0.5f));
+        Rigidbody ball = Bullet(Vector3.Zero, Vector3.Zero);
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        for (int flight = 0; flight < 3; flight++)
+        {
+            // As the preview flies its ghost: launch, one step (the wall is met and the sphere comes back to within
+            // 0.05 of its start), stop, put back.
+            ball.isKinematic = false;
+            ball.velocity = new Vector3(-20f, 0, 0);
+            Physics.Simulate(Dt);
+            ball.isKinematic = true;
+            ball.position = Vector3.Zero;
+        }
+        Assert.Equal(3, log.Count("enter"));
+        Assert.Equal(0, log.Count("stay"));
+    }
 }

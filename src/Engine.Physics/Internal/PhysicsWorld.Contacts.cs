@@ -336,6 +336,31 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < body.Parts.Count; i++) EndPairsOf(body.Parts[i], _contactPairs, MessageKind.CollisionExit);
     }
 
+    /// <summary>
+    /// A body turned kinematic: Jitter never lets a kinematic body touch a static or kinematic one, so those
+    /// contacts end now. Otherwise a body stopped against a wall and put back a hair away (the preview's ghost)
+    /// would still be "in" that contact, and its next flight would meet the wall without an enter.
+    /// </summary>
+    public void EndContactsWithUnmoving(PhysicsBody body)
+    {
+        if (_contactPairs.Count == 0) return;
+        foreach (KeyValuePair<long, PairState> kv in _contactPairs)
+        {
+            PairState p = kv.Value;
+            PhysicsBody other;
+            if (p.A.Body == body) other = p.B.Body;
+            else if (p.B.Body == body) other = p.A.Body;
+            else continue;
+            if (other.IsDynamicRigidbody) continue;
+            _gone.Add(kv.Key);
+            p.Ended = true;
+            _pendingExits.Add(new Message(MessageKind.CollisionExit, p, true));
+            _pendingExits.Add(new Message(MessageKind.CollisionExit, p, false));
+        }
+        for (int i = 0; i < _gone.Count; i++) _contactPairs.Remove(_gone[i]);
+        _gone.Clear();
+    }
+
     private void EndPairsOf(ColliderPart part, Dictionary<long, PairState> pairs, MessageKind exit)
     {
         if (pairs.Count == 0) return;

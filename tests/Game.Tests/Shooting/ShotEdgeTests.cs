@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
+using static Game.Tests.Shooting.ShootingTestGame;
 
 namespace Game.Tests.Shooting;
 
@@ -29,5 +31,34 @@ public sealed class ShotEdgeTests : IDisposable
             EngineObject.DestroyImmediate(bullet.gameObject);
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [InlineData(-0.85f)] // the first step meets the wall and bounces back to a hair from the muzzle
+    [InlineData(-0.62f)] // the first step ends pressed against the wall
+    [InlineData(-3.1f)]  // the wall a few steps away
+    public void At_a_fixed_aim_the_line_is_the_same_every_frame_and_a_new_aim_is_drawn_whole_at_once(float wallX)
+    {
+        _game.Wall(new Vector3(wallX, 0, 0), new Vector3(1f, 6f, 2f));
+        Gun gun = _game.Gun(Vector3.Zero, new Vector3(-1, 0.05f, 0));
+        gun.Init(LevelType.Standart);
+        _game.Frames();
+        Vector3[] first = Points(gun);
+        Assert.True(first.Length >= 2 && first.Length < 151, $"the line should end at the wall ({first.Length} points)");
+        for (int frame = 0; frame < 5; frame++)
+        {
+            _game.Frames();
+            Assert.Equal(first, Points(gun));
+        }
+
+        // Turned away and back: the first frame at each aim already draws that aim's whole line.
+        Aim(gun, Vector3.Zero, new Vector3(1, 0.3f, 0));
+        _game.Frames();
+        Vector3[] away = Points(gun);
+        _game.Frames();
+        Assert.Equal(away, Points(gun));
+        Aim(gun, Vector3.Zero, new Vector3(-1, 0.05f, 0));
+        _game.Frames();
+        Assert.Equal(first, Points(gun));
     }
 }

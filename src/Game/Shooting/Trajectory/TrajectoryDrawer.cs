@@ -73,6 +73,8 @@ public class TrajectoryDrawer : MonoBehaviour
         _isStopped = false;
         EnsureCapacity(_currentIterationsCount + 4);
 
+        // The ghost starts from where the shot would start now, not from where the last frame left it.
+        ghost.Reset(shootPosition, rotation);
         ghost.Shoot(velocity);
         _lineRenderer.positionCount = _currentIterationsCount;
         SetPoint(0, shootPosition);
