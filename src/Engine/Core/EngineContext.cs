@@ -251,7 +251,7 @@ public sealed class EngineContext : IDisposable
     public void NotifyQuit()
     {
         ForEachEnabled(b => b.RunApplicationQuit());
-        Prefs.Flush();
+        Prefs.Flush(force: true);
     }
 
     public void RequestQuit() => QuitRequested = true;
@@ -276,7 +276,7 @@ public sealed class EngineContext : IDisposable
         {
             Scenes.UnloadAllForShutdown();
             for (int i = 0; i < _systems.Count; i++) _systems[i].OnShutdown();
-            Prefs.Flush();
+            Prefs.Flush(force: true);
             Log.Close();
         }
         finally

@@ -19,6 +19,6 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
 
-    /// <summary>Writes pending changes now instead of at the end of the frame.</summary>
-    public static void Save() => Current.Flush();
+    /// <summary>Writes pending changes now instead of at the end of the frame (even while a failed write waits to be retried).</summary>
+    public static void Save() => Current.Flush(force: true);
 }

@@ -15,6 +15,10 @@ public sealed class PreferenceStore
     public const int FormatVersion = 1;
     const string TempSuffix = ".tmp";
     const string CorruptSuffix = ".corrupt-";
+    /// <summary>A preferences file is a few kilobytes; anything near this is not one, and reading it could exhaust memory.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+    static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(1);
+    static readonly TimeSpan LongestRetry = TimeSpan.FromSeconds(30);
 
     enum Kind : byte { Int, Float, String }
 
@@ -32,25 +36,46 @@ public sealed class PreferenceStore
 
     readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     readonly Action<string>? _warn;
+    readonly TimeProvider _clock;
+    readonly Func<string, Stream> _openForRead;
     bool _dirty;
+    // After a failed write the next try waits, doubling up to LongestRetry, so an unwritable folder costs neither a
+    // warning nor a file operation every frame.
+    TimeSpan _retryDelay;
+    long _retryAt;
     // Set when the old file could not be read and could not be moved aside either: writing over it would destroy
     // the only copy of the player's data, so this run keeps its preferences in memory only.
     bool _persistenceBlocked;
 
-    /// <summary>A store over <paramref name="folder"/>/prefs.json; an unreadable file is set aside and reported through <paramref name="warn"/>.</summary>
-    public PreferenceStore(string folder, Action<string>? warn = null)
+    /// <summary>
+    /// A store over <paramref name="folder"/>/prefs.json; an unusable file is set aside and reported through
+    /// <paramref name="warn"/>. <paramref name="clock"/> times the retries of failed writes (tests give their own).
+    /// </summary>
+    public PreferenceStore(string folder, Action<string>? warn = null, TimeProvider? clock = null)
+        : this(folder, warn, clock, openForRead: null)
+    {
+    }
+
+    /// <summary>Tests hand in <paramref name="openForRead"/> to meet read faults (a denied permission) that a test run as root never sees.</summary>
+    internal PreferenceStore(string folder, Action<string>? warn, TimeProvider? clock, Func<string, Stream>? openForRead)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _warn = warn;
+        _clock = clock ?? TimeProvider.System;
+        _openForRead = openForRead ?? OpenForRead;
         Load();
     }
 
     PreferenceStore(Action<string>? warn)
     {
         _warn = warn;
+        _clock = TimeProvider.System;
+        _openForRead = OpenForRead;
     }
+
+    static Stream OpenForRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
 
     /// <summary>A store that never touches the disk (headless runs and tests that want no files).</summary>
     public static PreferenceStore CreateInMemory(Action<string>? warn = null) => new(warn);
@@ -63,6 +88,12 @@ public sealed class PreferenceStore
 
     /// <summary>True when something changed since the last successful flush.</summary>
     public bool IsDirty => _dirty;
+
+    /// <summary>
+    /// Why the preferences cannot reach the disk at the moment (said once in the log), or null while they can. It
+    /// clears by itself when a later write succeeds; the game may tell the player.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     public int Count => _entries.Count;
 
@@ -135,13 +166,17 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Writes the file if anything changed. Returns true when the file on disk now matches memory. A failed write is
-    /// reported and retried at the next flush; it never throws into the frame.
+    /// reported once and retried later with a growing pause; it never throws into the frame.
     /// </summary>
-    public bool Flush()
+    public bool Flush() => Flush(force: false);
+
+    /// <summary>As <see cref="Flush()"/>; with <paramref name="force"/> (quitting, an explicit save) it tries at once, even while waiting to retry.</summary>
+    public bool Flush(bool force)
     {
         if (!_dirty) return true;
         if (FilePath is null || Folder is null) { _dirty = false; return true; }
         if (_persistenceBlocked) return false;
+        if (!force && SaveProblem is not null && _clock.GetTimestamp() < _retryAt) return false;
 
         var temp = FilePath + TempSuffix;
         try
@@ -154,12 +189,22 @@ public sealed class PreferenceStore
             }
             File.Move(temp, FilePath, overwrite: true);
             _dirty = false;
+            if (SaveProblem is not null)
+            {
+                SaveProblem = null;
+                _retryDelay = TimeSpan.Zero;
+                Warn($"Preferences are saved to '{FilePath}' again.");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Warn($"Preferences could not be saved to '{FilePath}': {ex.Message} They stay in memory and will be written at the next flush.");
             TryDelete(temp);
+            if (SaveProblem is null)
+                Warn($"Preferences could not be saved to '{FilePath}': {ex.Message} They stay in memory, and saving is tried again now and then.");
+            SaveProblem = $"the folder '{Folder}' cannot be written ({ex.Message})";
+            _retryDelay = _retryDelay == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, LongestRetry.Ticks));
+            _retryAt = _clock.GetTimestamp() + (long)(_retryDelay.TotalSeconds * _clock.TimestampFrequency);
             return false;
         }
     }
@@ -198,51 +243,166 @@ public sealed class PreferenceStore
     {
         // A temporary file left by a crash mid-flush is never newer than a complete write: the rename is the commit.
         TryDelete(FilePath + TempSuffix);
-        if (!File.Exists(FilePath)) return;
 
+        byte[]? bytes;
         string problem;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath!);
-            problem = Parse(bytes);
-            if (problem.Length == 0) return;
+            bytes = ReadFile(out problem);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (UnauthorizedAccessException ex)
         {
+            // Not corruption: the player's data is probably fine and only out of reach. Moving it aside or writing
+            // over it would reset their progress, so it stays untouched and this run keeps its changes in memory.
+            _persistenceBlocked = true;
+            SaveProblem = $"the preferences file '{FilePath}' cannot be read ({ex.Message})";
+            Warn($"Preferences file '{FilePath}' cannot be read ({ex.Message}); it is left as it is, and this run keeps preferences in memory only.");
+            return;
+        }
+        catch (IOException ex)
+        {
+            bytes = null;
             problem = "it cannot be read: " + ex.Message;
         }
+        if (bytes is null)
+        {
+            if (problem.Length == 0) return; // no file: a first start
+            SetAside(problem);
+            return;
+        }
 
-        _entries.Clear();
-        SetAside(problem);
+        var dropped = new List<string>();
+        try
+        {
+            problem = Parse(bytes, dropped);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
+        {
+            problem = "it cannot be parsed: " + ex.Message;
+        }
+        if (problem.Length != 0)
+        {
+            _entries.Clear();
+            SetAside(problem);
+        }
+        else if (dropped.Count != 0)
+        {
+            KeepCopyAside(dropped);
+        }
+    }
+
+    /// <summary>
+    /// The bytes of the preferences file; null with an empty <paramref name="problem"/> when there is none, null with
+    /// the reason when it is not a file to read (a pipe, a device, an empty or an oversized file).
+    /// </summary>
+    byte[]? ReadFile(out string problem)
+    {
+        problem = string.Empty;
+        var info = new FileInfo(FilePath!);
+        if (!info.Exists) return null;
+        // A link is judged by what it points to; a dangling one reads as missing from the target's side.
+        var target = info.LinkTarget is null ? info : File.ResolveLinkTarget(FilePath!, returnFinalTarget: true) as FileInfo ?? info;
+        if (!target.Exists)
+        {
+            problem = "it is a link to nothing";
+            return null;
+        }
+        // Pipes, sockets and devices report no length, and opening a pipe waits for a writer for ever: a file with
+        // nothing in it is never opened, so only regular files with contents are read.
+        long length = target.Length;
+        if (length == 0)
+        {
+            problem = "it is empty, or not a regular file (a pipe or a device), so it was not read";
+            return null;
+        }
+        if (length > MaxFileBytes)
+        {
+            problem = $"it is {length} bytes long, over the limit of {MaxFileBytes} bytes for a preferences file, so it was not read";
+            return null;
+        }
+
+        using var stream = _openForRead(FilePath!);
+        // The file may have changed since its length was read: never more than the limit is read, whatever it holds now.
+        using var contents = new MemoryStream((int)length);
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            contents.Write(chunk, 0, read);
+            if (contents.Length > MaxFileBytes)
+            {
+                problem = $"it grew past the limit of {MaxFileBytes} bytes for a preferences file while it was read";
+                return null;
+            }
+        }
+        return contents.ToArray();
     }
 
     void SetAside(string problem)
     {
-        for (int n = 1; ; n++)
+        var backup = FreeBackupName();
+        try
         {
-            var backup = FilePath + CorruptSuffix + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(backup)) continue;
-            try
-            {
-                File.Move(FilePath!, backup);
-                Warn($"Preferences file '{FilePath}' is unusable ({problem}); it was kept as '{backup}' and the game starts with empty preferences.");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                _persistenceBlocked = true;
-                Warn($"Preferences file '{FilePath}' is unusable ({problem}) and could not be moved aside ({ex.Message}); preferences are kept in memory only for this run so the old file is not overwritten.");
-            }
-            return;
+            File.Move(FilePath!, backup);
+            Warn($"Preferences file '{FilePath}' is unusable ({problem}); it was kept as '{backup}' and the game starts with empty preferences.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            BlockPersistence($"Preferences file '{FilePath}' is unusable ({problem}) and could not be moved aside ({ex.Message})");
         }
     }
 
-    /// <summary>Reads the whole document into the entries; returns an empty string on success, else what is wrong and where.</summary>
-    string Parse(byte[] bytes)
+    /// <summary>
+    /// Some entries were bad and the rest were taken: the whole file is copied aside as it was, and the next flush
+    /// writes the good entries back, so nothing but the bad entries is lost and even those can be looked at.
+    /// </summary>
+    void KeepCopyAside(List<string> dropped)
     {
+        const int shown = 5;
+        var what = string.Join("; ", dropped.Take(shown)) + (dropped.Count > shown ? $"; and {dropped.Count - shown} more" : "");
+        var backup = FreeBackupName();
+        try
+        {
+            File.Copy(FilePath!, backup);
+            _dirty = true;
+            Warn($"Preferences file '{FilePath}' had {dropped.Count} unusable entr{(dropped.Count == 1 ? "y" : "ies")} ({what}); they were dropped, the other {_entries.Count} were kept, and the whole file was kept as '{backup}'.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            BlockPersistence($"Preferences file '{FilePath}' had {dropped.Count} unusable entr{(dropped.Count == 1 ? "y" : "ies")} ({what}) and could not be copied aside ({ex.Message}); the other {_entries.Count} were kept");
+        }
+    }
+
+    void BlockPersistence(string what)
+    {
+        _persistenceBlocked = true;
+        SaveProblem = $"the preferences file '{FilePath}' could not be kept aside";
+        Warn(what + "; preferences are kept in memory only for this run so the old file is not overwritten.");
+    }
+
+    string FreeBackupName()
+    {
+        for (int n = 1; ; n++)
+        {
+            var backup = FilePath + CorruptSuffix + n.ToString(CultureInfo.InvariantCulture);
+            if (!File.Exists(backup) && !Directory.Exists(backup)) return backup;
+        }
+    }
+
+    /// <summary>
+    /// Reads the document into the entries. Returns an empty string when the file is usable, else what is wrong with
+    /// the file as a whole; an entry that is wrong on its own is left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    string Parse(byte[] bytes, List<string> dropped)
+    {
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the JSON.
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = false });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = false });
         }
         catch (JsonException ex)
         {
@@ -253,37 +413,65 @@ public sealed class PreferenceStore
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return "$: expected an object";
-            if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version))
+            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number || !format.TryGetInt32(out var version))
                 return "$.format: missing or not an integer";
             if (version != FormatVersion)
                 return $"$.format: version {version} is not supported (this build reads version {FormatVersion})";
             if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 return "$.entries: missing or not an object";
 
+            int index = 0;
             foreach (var property in entries.EnumerateObject())
             {
-                var where = "$.entries['" + property.Name + "']";
-                var value = property.Value;
-                if (value.ValueKind != JsonValueKind.Object) return where + ": expected an object";
-                int members = 0;
-                Entry? entry = null;
-                foreach (var member in value.EnumerateObject())
-                {
-                    members++;
-                    entry = member.Name switch
-                    {
-                        "int" when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i) => new Entry(i),
-                        "float" => ReadFloat(member.Value),
-                        "string" when member.Value.ValueKind == JsonValueKind.String => new Entry(member.Value.GetString()!),
-                        _ => null,
-                    };
-                    if (entry is null) return $"{where}.{member.Name}: not a valid int, float or string value";
-                }
-                if (members != 1 || entry is null) return where + ": expected exactly one of \"int\", \"float\", \"string\"";
-                _entries[property.Name] = entry.Value;
+                if (ReadEntry(property, index++, out var key, out var entry) is { } fault) dropped.Add(fault);
+                else if (!_entries.TryAdd(key, entry)) dropped.Add($"$.entries['{key}']: given twice, the first is kept");
             }
         }
         return string.Empty;
+    }
+
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>One entry, or what is wrong with it. Texts are decoded here, so a key or a value that is not valid UTF-8 costs only its entry.</summary>
+    static string? ReadEntry(JsonProperty property, int index, out string key, out Entry read)
+    {
+        key = string.Empty;
+        read = default;
+        try
+        {
+            key = property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return $"$.entries: entry {index + 1}: its key is not valid UTF-8";
+        }
+        var where = "$.entries['" + key + "']";
+        var value = property.Value;
+        if (value.ValueKind != JsonValueKind.Object) return where + ": expected an object";
+        int members = 0;
+        Entry? entry = null;
+        foreach (var member in value.EnumerateObject())
+        {
+            members++;
+            try
+            {
+                entry = member.Name switch
+                {
+                    "int" when member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var i) => new Entry(i),
+                    "float" => ReadFloat(member.Value),
+                    "string" when member.Value.ValueKind == JsonValueKind.String => new Entry(member.Value.GetString()!),
+                    _ => null,
+                };
+            }
+            catch (InvalidOperationException)
+            {
+                return where + ": it is not valid UTF-8";
+            }
+            if (entry is null) return where + ": not a valid int, float or string value";
+        }
+        if (members != 1 || entry is null) return where + ": expected exactly one of \"int\", \"float\", \"string\"";
+        read = entry.Value;
+        return null;
     }
 
     static Entry? ReadFloat(JsonElement value)
