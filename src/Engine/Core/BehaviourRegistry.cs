@@ -6,17 +6,15 @@ namespace Engine;
 /// </summary>
 internal sealed class BehaviourRegistry
 {
-    private readonly List<Behaviour?> _items = new(256);
+    private readonly SlotList<Behaviour> _items = new(256);
     private readonly List<Behaviour> _pendingStart = new(64);
-    private int _holes;
 
     public int Count => _items.Count;
     public Behaviour? this[int index] => _items[index];
 
     public void Add(Behaviour b)
     {
-        b._activeIndex = _items.Count;
-        _items.Add(b);
+        b._activeIndex = _items.Append(b);
         if (!b._started && b._typeInfo.HasStart && !b._pendingStart)
         {
             b._pendingStart = true;
@@ -30,11 +28,7 @@ internal sealed class BehaviourRegistry
 
     public void Remove(Behaviour b)
     {
-        int i = b._activeIndex;
-        if (i < 0 || i >= _items.Count || _items[i] != b) return;
-        _items[i] = null;
-        b._activeIndex = -1;
-        _holes++;
+        if (_items.RemoveAt(b._activeIndex, b)) b._activeIndex = -1;
     }
 
     /// <summary>Runs Start for behaviours enabled since the last frame, including any enabled while starting.</summary>
@@ -53,18 +47,5 @@ internal sealed class BehaviourRegistry
         _pendingStart.RemoveAll(static b => !b._pendingStart);
     }
 
-    public void Compact()
-    {
-        if (_holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < _items.Count; r++)
-        {
-            Behaviour? b = _items[r];
-            if (b is null) continue;
-            b._activeIndex = w;
-            _items[w++] = b;
-        }
-        _items.RemoveRange(w, _items.Count - w);
-        _holes = 0;
-    }
+    public void Compact() => _items.Compact(static (b, slot) => b._activeIndex = slot);
 }
