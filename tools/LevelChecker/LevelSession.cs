@@ -110,7 +110,7 @@ public sealed class LevelSession : IDisposable
 
     /// <summary>
     /// The enemies a straight shot can reach first, over a full turn of aims: the gun is posed for each aim and a
-    /// sphere of the bullet's size is swept from its muzzle. An enemy that is never first needs a ricochet.
+    /// sphere of the bullet's size is swept from where the shot starts. An enemy that is never first needs a ricochet.
     /// </summary>
     public HashSet<Damageble> DirectlyHittable(float stepDegrees = 0.5f)
     {
@@ -124,7 +124,7 @@ public sealed class LevelSession : IDisposable
             Transform muzzle = Player.Gun.ShootPoint;
             Vector3 forward = muzzle.forward;
             var flat = Vector3.Normalize(new Vector3(forward.X, forward.Y, 0f));
-            if (!Physics.SphereCast(muzzle.position, radius, flat, out RaycastHit hit, 200f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
+            if (!Physics.SphereCast(Player.Gun.GetShootPosition(), radius, flat, out RaycastHit hit, 200f, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)) continue;
             Damageble? d = hit.collider?.GetComponentInParent<Damageble>();
             if (d is not null && d.CurrentTeam == Team.Enemy) reached.Add(d);
         }

@@ -41,6 +41,15 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
 
     public Vector3 RigidBodyPosition => _rigidbody.position;
     public Rigidbody RB => _rigidbody;
+    /// <summary>The sphere's radius in the world.</summary>
+    public float Radius
+    {
+        get
+        {
+            Vector3 scale = Vector3.Abs(_collider.transform.lossyScale);
+            return _collider.radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        }
+    }
 
     internal int CollisionsCount => _collisionsCount;
     internal float DistanceTravelled => _dstTravelled;

@@ -21,6 +21,12 @@ public class Gun : MonoBehaviour
     [SerializeField] private int _ricochetsCount = 8;
     [SerializeField] private Transform _shootPoint = null!;
     [SerializeField] private bool _showTrajectoryAfterShoot = true;
+    /// <summary>
+    /// A point of whoever holds the gun that is never inside a wall (the chest). A shot starts where a bullet
+    /// pushed from there to the muzzle first meets something, so that a muzzle poked into the floor or through a
+    /// wall bounces the shot off its near side instead of firing it from inside. Without one, shots leave the muzzle.
+    /// </summary>
+    [SerializeField] private Transform? _shoulder;
     private bool _isAiming;
 
     public Transform ShootPoint => _shootPoint;
@@ -48,7 +54,7 @@ public class Gun : MonoBehaviour
 
     public void Aim()
     {
-        _trajectoryDrawer.StartSimulate(_bulletTemplate, _shootPoint, _shootPoint.position, _ricochetsCount);
+        _trajectoryDrawer.StartSimulate(_bulletTemplate, _shootPoint, GetShootPosition(), _ricochetsCount);
         _isAiming = true;
     }
 
@@ -64,14 +70,43 @@ public class Gun : MonoBehaviour
         return new Vector3(forward.X * _speed, forward.Y * _speed, 0f);
     }
 
-    public Vector3 GetShootPosition() => _shootPoint.position;
+    /// <summary>
+    /// Where a shot starts, for the real bullet and the preview alike: the muzzle, or, when the way from the
+    /// shoulder to the muzzle is blocked for a bullet, just short of what blocks it.
+    /// </summary>
+    public Vector3 GetShootPosition()
+    {
+        Vector3 muzzle = _shootPoint.position;
+        if (_shoulder is null) return muzzle;
+        Vector3 from = _shoulder.position;
+        Vector3 reach = muzzle - from;
+        float length = reach.Length();
+        if (length < 1e-5f) return muzzle;
+        Vector3 dir = reach / length;
+        if (!Physics.SphereCast(from, _bulletTemplate.Radius, dir, out RaycastHit hit, length, BulletCollisionMask(), QueryTriggerInteraction.Ignore))
+            return muzzle;
+        // The bullet's sweep takes a start this close as touching, so the shot bounces off at once.
+        return from + dir * MathF.Max(0f, hit.distance - ShoulderSkin);
+    }
+
+    /// <summary>How far short of a blocking surface a shot starts: inside the bullet sweep's touching distance.</summary>
+    private const float ShoulderSkin = 1e-4f;
+
+    /// <summary>The layers a bullet collides with, from the project's layer matrix.</summary>
+    private int BulletCollisionMask()
+    {
+        int layer = _bulletTemplate.gameObject.layer, mask = 0;
+        for (int i = 0; i < 32; i++)
+            if (!Physics.GetIgnoreLayerCollision(layer, i)) mask |= 1 << i;
+        return mask;
+    }
 
     /// <summary>Fires a free-flying bullet. Every call fires: there is no cooldown and no ammunition.</summary>
     public Bullet Push()
     {
         _isAiming = _showTrajectoryAfterShoot;
         if (!_isAiming) _trajectoryDrawer.StopSimulate();
-        Bullet bullet = Instantiate(_bulletTemplate, _shootPoint.position, _shootPoint.rotation);
+        Bullet bullet = Instantiate(_bulletTemplate, GetShootPosition(), _shootPoint.rotation);
         bullet.Init(_ricochetsCount, false);
         bullet.Shoot(GetForce());
         return bullet;

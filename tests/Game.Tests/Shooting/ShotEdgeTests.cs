@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using LevelChecker;
 using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using static Game.Tests.Shooting.ShootingTestGame;
@@ -60,5 +61,50 @@ public sealed class ShotEdgeTests : IDisposable
         Aim(gun, Vector3.Zero, new Vector3(-1, 0.05f, 0));
         _game.Frames();
         Assert.Equal(first, Points(gun));
+    }
+
+    /// <summary>Notes the bullet's position at every fixed step, that is after each step of the one before.</summary>
+    private sealed class StepProbe : MonoBehaviour
+    {
+        public Bullet? Bullet;
+        public readonly List<Vector3> Positions = new();
+
+        protected override void FixedUpdate()
+        {
+            if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
+        }
+    }
+
+    [Theory]
+    [InlineData("T1_FirstBounce", 270f)] // straight down: the muzzle sits in the floor
+    [InlineData("T1_FirstBounce", 258f)]
+    [InlineData("M1_TwoGuards", 284f)]
+    [InlineData("M1_TwoGuards", 195f)]   // back and down: the muzzle pokes into the wall behind
+    [InlineData("M3_Crowd", 178f)]
+    public void A_shot_aimed_into_the_floor_or_a_wall_bounces_off_its_near_side_as_the_line_shows(string level, float degrees)
+    {
+        using LevelSession play = LevelSession.Open(level);
+        float rad = degrees * MathF.PI / 180f;
+        var aim = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        Vector2 end = LevelSession.DragStart - aim * LevelSession.DragLength;
+        play.Host.Drag(LevelSession.DragStart, end, frames: 12, release: false);
+        Gun gun = play.Player.Gun;
+        Vector3[] line = Points(gun);
+        Assert.True(line.Length is >= 2 and <= 3, $"the line should end at once at the surface ({line.Length} points)");
+
+        play.Host.PointerUp(end);
+        play.Host.Step();
+        Bullet bullet = EngineObject.FindObjectsOfType<Bullet>().Single(b => b.gameObject.scene.name != "Simulation");
+        var contacts = new List<Vector3>();
+        bullet.OnCollided += (p, _) => contacts.Add(p);
+        var probe = new GameObject("Probe").AddComponent<StepProbe>();
+        probe.Bullet = bullet;
+        play.Host.Step(60);
+
+        Assert.NotEmpty(contacts);
+        AssertNear(line[^1], contacts[0]);
+        int solid = LayerMask.GetMask("Level");
+        foreach (Vector3 p in probe.Positions)
+            Assert.False(Physics.CheckSphere(p, bullet.Radius * 0.9f, solid, QueryTriggerInteraction.Ignore), $"the bullet's centre went into a wall at {p}");
     }
 }
