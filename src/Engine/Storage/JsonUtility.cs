@@ -31,9 +31,22 @@ public static class JsonUtility
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(type);
-        using var doc = JsonDocument.Parse(json);
-        return Read(doc.RootElement, type, "$", 0);
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return Read(doc.RootElement, type, "$", 0);
+        }
+        catch (Exception ex) when (ex is not JsonException && IsFaultOfTheText(ex))
+        {
+            // Stored text is data from outside: whatever is wrong with it is reported as the one error callers catch.
+            throw new JsonException($"the text cannot be read as {type.Name}: {ex.Message}", ex);
+        }
     }
+
+    // Texts that are not valid UTF-16, numbers that do not fit, records whose constructor refuses: all faults of the text.
+    static bool IsFaultOfTheText(Exception ex) =>
+        ex is ArgumentException or InvalidOperationException or FormatException or OverflowException or InvalidCastException
+            or TargetInvocationException or NotSupportedException or MemberAccessException;
 
     // ---- writing ----
 

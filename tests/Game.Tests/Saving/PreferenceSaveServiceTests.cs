@@ -91,10 +91,17 @@ public sealed class PreferenceSaveServiceTests : IDisposable
     }
 
     [Fact]
-    public void Text_that_is_not_json_for_the_type_fails_in_the_parser()
+    public void Text_that_is_not_json_for_the_type_reads_as_the_default_reported_once_and_stays_stored()
     {
-        Store.SetString("Timer", "{ not json");
-        Assert.ThrowsAny<System.Text.Json.JsonException>(() => SaveManager.Load<TimerRecord?>("Timer", null));
+        var fallback = new TimerRecord { Label = "default" };
+        foreach (var text in new[] { "{ not json", "[1, 2]", "{\"Duration\": \"long\"}", "{\"Label\": \"\ud800\"}" })
+        {
+            Store.SetString("Timer", text);
+            Assert.Same(fallback, SaveManager.Load("Timer", fallback));
+            Assert.Same(fallback, SaveManager.Load("Timer", fallback));
+            Assert.Equal(text, Store.GetString("Timer"));
+        }
+        Assert.Equal(1, _game.Context.Log.Entries.Count(e => e.Type == LogType.Warning && e.Message.Contains("\"Timer\"", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -33,10 +33,12 @@ public static class GlobalParameters
     // The older controller keeps its own index; the counters follow it whether or not it runs.
     static string LegacyLevelIndexText => Levels.LegacyLevelManager.LevelIndex.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>A number stored as text; one that is not a number reads as <paramref name="fallback"/>, reported once.</summary>
     internal static double ParseStored(string key, string fallback)
     {
         string text = SaveManager.Load(key, fallback);
         if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
-        throw new FormatException($"The stored value under \"{key}\" is not a number: \"{text}\".");
+        SaveManager.ReportUnusable(key, $"\"{text}\" is not a number; {fallback} is used instead.");
+        return double.Parse(fallback, CultureInfo.InvariantCulture);
     }
 }

@@ -28,7 +28,7 @@ public static class LevelManager
 
     public static int LevelIndex
     {
-        get => _levelIndex ??= SaveManager.Load(LevelIndexSaveKey, 0);
+        get => _levelIndex ??= LoadIndex(LevelIndexSaveKey);
         set
         {
             _levelIndex = value;
@@ -40,7 +40,7 @@ public static class LevelManager
     /// <summary>Levels passed in total; it never wraps.</summary>
     public static int LevelIndexPassed
     {
-        get => _levelIndexPassed ??= SaveManager.Load(LevelIndexPassedSaveKey, 0);
+        get => _levelIndexPassed ??= LoadIndex(LevelIndexPassedSaveKey);
         set
         {
             _levelIndexPassed = value;
@@ -52,8 +52,20 @@ public static class LevelManager
     /// <summary>The highest index ever requested; read from the store each time.</summary>
     public static int LastOpenedLevelIndex
     {
-        get => SaveManager.Load(LastOpenedLevelIndexSaveKey, 0);
+        get => LoadIndex(LastOpenedLevelIndexSaveKey);
         private set => SaveManager.Save(LastOpenedLevelIndexSaveKey, value);
+    }
+
+    /// <summary>
+    /// A stored index or count, never below 0: a negative one (a damaged store) would leave the level load stuck, so
+    /// it reads as 0, reported once. Indices past the last level are fine: the sequence wraps them.
+    /// </summary>
+    internal static int LoadIndex(string key)
+    {
+        int stored = SaveManager.Load(key, 0);
+        if (stored >= 0) return stored;
+        SaveManager.ReportUnusable(key, $"{stored} is below 0; 0 is used instead.");
+        return 0;
     }
 
     public static bool IsTutorialLevel => LevelIndex < LevelsConfig.Instance.Tutorial.Count;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 using Engine;
 
 namespace Quillmoor.Modules.Saving;
@@ -65,7 +66,16 @@ public sealed class PreferenceSaveService : IRawSaveService
 
         var text = PlayerPrefs.GetString(key, string.Empty);
         if (string.IsNullOrEmpty(text)) return defaultValue;
-        return JsonUtility.FromJson<T>(text);
+        try
+        {
+            return JsonUtility.FromJson<T>(text);
+        }
+        catch (JsonException ex)
+        {
+            // One damaged record must not stop the game: it reads as missing, and the next save replaces it.
+            SaveManager.ReportUnusable(key, $"it cannot be read as {typeof(T).Name} ({ex.Message}); the default is used instead.");
+            return defaultValue;
+        }
     }
 
     public bool HasKey(string key) => PlayerPrefs.HasKey(key);

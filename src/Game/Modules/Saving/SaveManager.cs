@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Quillmoor.Modules.Saving;
 
@@ -10,6 +11,8 @@ public static class SaveManager
 {
     static IRawSaveService? _internalService;
     static List<ISaveable>? _saveables;
+    // Keys whose stored value was found unusable this run: each is reported once, not at every read.
+    static HashSet<string>? _reported;
 
     public static IRawSaveService InternalService
     {
@@ -59,11 +62,23 @@ public static class SaveManager
         for (int i = 0; i < saveables.Count; i++) saveables[i].CaptureState();
     }
 
+    /// <summary>
+    /// Says once per run and key that a stored value was not used (it cannot be read, or it is out of range) and
+    /// what the game uses instead. The value stays stored until the game saves a new one.
+    /// </summary>
+    public static void ReportUnusable(string key, string problem)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if ((_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+            Debug.LogWarning($"The stored value of \"{key}\" is not used: {problem}");
+    }
+
     /// <summary>Forgets the backend and the saveables. The facade lives for the whole run; only tests start afresh.</summary>
     internal static void ResetForTests()
     {
         _internalService = null;
         _saveables = null;
+        _reported = null;
         PreferenceSaveService.ResetForTests();
     }
 }

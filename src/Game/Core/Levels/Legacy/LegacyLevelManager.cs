@@ -26,7 +26,7 @@ public sealed class LegacyLevelManager : MonoBehaviour
 
     public static int LevelIndex
     {
-        get => _levelIndex ??= SaveManager.Load(LevelIndexKey, 0);
+        get => _levelIndex ??= LevelManager.LoadIndex(LevelIndexKey);
         set
         {
             _levelIndex = value;
@@ -37,7 +37,7 @@ public sealed class LegacyLevelManager : MonoBehaviour
 
     public static int LastOpenedLevelIndex
     {
-        get => SaveManager.Load(LastOpenedLevelIndexKey, 0);
+        get => LevelManager.LoadIndex(LastOpenedLevelIndexKey);
         set => SaveManager.Save(LastOpenedLevelIndexKey, value);
     }
 
