@@ -21,6 +21,8 @@ public sealed class DesktopHost : IDisposable
     readonly ModelPresenter _model;
     int _appliedFrameRate = int.MinValue;
     bool _focused = true, _minimised;
+    // Lines from background work (notification delivery), logged on the main thread at the end of a frame.
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _backgroundLog = new();
 
     /// <summary>Opens the window and starts the engine. Check for a display first (<see cref="DesktopDisplay.Problem"/>).</summary>
     public DesktopHost(DesktopHostOptions options)
@@ -39,6 +41,9 @@ public sealed class DesktopHost : IDisposable
             _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg));
             _model = new ModelPresenter();
             OpenAudio(options.Audio);
+            // No vibrator on a desktop: a pulse nudges the drawn view instead.
+            HapticsSystem.Of(Context).Backend = new CameraNudge();
+            NotificationSystem.Of(Context).Backend = new Desktop.Notifications.FreedesktopNotifications(options.Title, _backgroundLog.Enqueue);
             UpdateScreen();
         }
         catch
@@ -148,6 +153,7 @@ public sealed class DesktopHost : IDisposable
         _model.Collect(Context, _frame, in box);
         string? error = _frame.Render(_model.Views, _model.ViewCount, _model.Canvas, capturePath);
         Context.EndFrame();
+        while (_backgroundLog.TryDequeue(out string? line)) Debug.Log(line);
         ApplyFrameRate();
         return error;
     }

@@ -44,6 +44,7 @@ internal sealed class ModelPresenter : IDisposable
         world.GetLineDraws(_lines, _linePoints);
         world.GetParticleDraws(_particles);
         EnvironmentDraw env = ReadEnvironment(world);
+        Vector2 nudge = HapticsSystem.Of(context).Backend is CameraNudge n ? n.OffsetAt((float)context.Time.unscaledTime) : Vector2.Zero;
 
         for (int c = 0; c < cameras.Count; c++)
         {
@@ -55,6 +56,8 @@ internal sealed class ModelPresenter : IDisposable
             SceneDrawList view = Views[_viewCount++];
             view.Clear();
             view.View = ReadView(camera);
+            if (nudge != Vector2.Zero)
+                view.View.Position += Vector3.Transform(new Vector3(nudge, 0f), view.View.Rotation);
             view.Environment = WithOwnSky(env, camera, view.View.Clear);
             Fill(view, camera.cullingMask);
         }

@@ -40,6 +40,7 @@ public sealed class CameraNudge : IHapticsBackend
         float t = time - _start;
         float envelope = _amplitude * Remaining(time);
         float phase = t * Frequency * MathF.Tau;
-        return new Vector2(MathF.Sin(phase), MathF.Cos(phase * 1.3f)) * envelope;
+        // Two unrelated beats, scaled so that the offset never exceeds the envelope.
+        return new Vector2(MathF.Sin(phase), MathF.Cos(phase * 1.3f)) * (envelope * 0.70710677f);
     }
 }

@@ -29,6 +29,9 @@ public class Gun : MonoBehaviour
     [SerializeField] private Transform? _shoulder;
     private bool _isAiming;
 
+    /// <summary>Every real bullet any gun fires, as it leaves the muzzle (statistics and feedback follow it from here).</summary>
+    public static event Action<Bullet>? AnyFired;
+
     public Transform ShootPoint => _shootPoint;
     internal bool IsAiming => _isAiming;
     internal TrajectoryDrawer TrajectoryDrawer => _trajectoryDrawer;
@@ -109,6 +112,7 @@ public class Gun : MonoBehaviour
         Bullet bullet = Instantiate(_bulletTemplate, GetShootPosition(), _shootPoint.rotation);
         bullet.Init(_ricochetsCount, false);
         bullet.Shoot(GetForce());
+        AnyFired?.Invoke(bullet);
         return bullet;
     }
 
@@ -119,6 +123,7 @@ public class Gun : MonoBehaviour
         Bullet bullet = Instantiate(template, _shootPoint.position, _shootPoint.rotation);
         bullet.Init(_ricochetsCount, false);
         bullet.Shoot(path);
+        AnyFired?.Invoke(bullet);
         return bullet;
     }
 
