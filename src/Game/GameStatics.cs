@@ -35,6 +35,7 @@ public static class GameStatics
         new(typeof(SoundPlayer), SoundPlayer.ResetForTests),
         new(typeof(Damageble), Damageble.ResetForTests),
         new(typeof(TrajectoryDrawer), TrajectoryDrawer.ResetForTests),
+        new(typeof(Scripts.Shooting.Gun), Scripts.Shooting.Gun.ResetForTests),
         new(typeof(LevelManager), LevelManager.ResetForTests),
         new(typeof(Level), Level.ResetForTests),
         new(typeof(Gui), Gui.ResetForTests),
@@ -53,6 +54,7 @@ public static class GameStatics
     public static IReadOnlyDictionary<string, string> KeptOnPurpose { get; } = new Dictionary<string, string>
     {
         ["Quillmoor.UI.Popups.StartGamePopup.<Instance>k__BackingField"] = SceneInstance,
+        ["Quillmoor.Tevra.Analytics.PushNotifications.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.UI.Popups.Legacy.WindowController.Instance"] = SceneInstance,
         ["Quillmoor.Modules.Sound.Runtime.Background.BackgroundMusic.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Core.Runtime.Loading.MainLoader.<Instance>k__BackingField"] = SceneInstance,

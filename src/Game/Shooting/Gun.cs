@@ -32,6 +32,8 @@ public class Gun : MonoBehaviour
     /// <summary>Every real bullet any gun fires, as it leaves the muzzle (statistics and feedback follow it from here).</summary>
     public static event Action<Bullet>? AnyFired;
 
+    internal static void ResetForTests() => AnyFired = null;
+
     public Transform ShootPoint => _shootPoint;
     internal bool IsAiming => _isAiming;
     internal TrajectoryDrawer TrajectoryDrawer => _trajectoryDrawer;
