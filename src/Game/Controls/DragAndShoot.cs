@@ -18,6 +18,8 @@ public sealed class DragAndShoot : MonoBehaviour
     private Transform? _center;
     private Vector3 _startPoint;
     private Vector3 _endPoint;
+    // The gesture in progress began on the play area while this input was listening.
+    private bool _gesture;
 
     public event Action<Vector3, Vector3>? OnInputDown;
     public event Action<Vector3, Vector3>? OnInputPress;
@@ -67,9 +69,16 @@ public sealed class DragAndShoot : MonoBehaviour
     {
         if (Input.GetMouseButtonDown(0))
         {
-            Press();
-            OnInputDown?.Invoke(_startPoint, _endPoint);
+            // A press on a button or a popup belongs to the interface, and a press this input did not see start
+            // (the tap that closed the start layer, made while the panel was hidden) is no aim either.
+            _gesture = !PointerOverInterface();
+            if (_gesture)
+            {
+                Press();
+                OnInputDown?.Invoke(_startPoint, _endPoint);
+            }
         }
+        if (!_gesture) return;
         if (Input.GetMouseButton(0))
         {
             Follow();
@@ -78,9 +87,15 @@ public sealed class DragAndShoot : MonoBehaviour
         if (Input.GetMouseButtonUp(0))
         {
             Follow();
+            _gesture = false;
             OnInputUp?.Invoke(_startPoint, _endPoint);
         }
     }
+
+    protected override void OnDisable() => _gesture = false;
+
+    /// <summary>Whether the pointer is on an element of the interface (a button, a popup, a blocking curtain) rather than on the play area.</summary>
+    public static bool PointerOverInterface() => EventSystem.current.IsPointerOverGameObject();
 
     private void Press()
     {

@@ -40,7 +40,7 @@ public sealed class Dragging : MonoBehaviour
         if (camera is null) return;
         Vector3 pointer = Input.mousePosition;
 
-        if (Input.GetMouseButtonDown(0) && TryGrab(camera, pointer, out Magnet magnet, out Transform body))
+        if (Input.GetMouseButtonDown(0) && !DragAndShoot.PointerOverInterface() && TryGrab(camera, pointer, out Magnet magnet, out Transform body))
         {
             _magnetDragged = magnet;
             _currentDragged = body;

@@ -40,7 +40,8 @@ public sealed class FireBtn : MonoBehaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0)) return;
+        // A tap on the interface in front of the button is the interface's.
+        if (!Input.GetMouseButtonDown(0) || DragAndShoot.PointerOverInterface()) return;
         Camera? camera = Camera.main;
         if (camera is null) return;
         Ray ray = camera.ScreenPointToRay(Input.mousePosition);
