@@ -6,6 +6,9 @@ public abstract class ExtendedBehavior : MonoBehaviour
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> of scaled game time, unless this component is destroyed first.</summary>
     public void InvokeAtTime(float seconds, Action action) => EngineContext.Current.Delayed.AtTime(this, seconds, action);
 
+    /// <summary>Drops every delayed call of this component that has not run yet.</summary>
+    public void CancelInvokes() => EngineContext.Current.Delayed.Cancel(this);
+
     /// <summary>Runs <paramref name="action"/> once as soon as <paramref name="condition"/> holds: tested now, then once per frame.</summary>
     public void InvokeAtCondition(Func<bool> condition, Action action)
     {

@@ -29,6 +29,8 @@ public sealed class Player : MonoBehaviour
     private DragAndShoot? _dragAndShoot;
     private VertexPath? _path;
     private LevelType _levelType;
+    // The level has its result: nothing fired after it may change it (or earn in it).
+    private bool _resultIn;
 
     public PlayerData? Data => _data;
     public PlayerAnimator Animations => _animations;
@@ -54,7 +56,9 @@ public sealed class Player : MonoBehaviour
             }
         }
         _gun.Init(type);
+        _resultIn = false;
         EventManager.Add(MainEnumEvent.Win, Win).AddTo(_disposal);
+        EventManager.Add(MainEnumEvent.Fail, Lose).AddTo(_disposal);
     }
 
     public void Aim(Vector3 start, Vector3 end)
@@ -67,14 +71,18 @@ public sealed class Player : MonoBehaviour
 
     public void Aim(Vector3 direction) => _animations.Aim(direction.normalized);
 
-    public void Shoot() => _gun.Push();
+    public void Shoot()
+    {
+        if (!_resultIn) _gun.Push();
+    }
 
-    public void Shoot(Vector3 start, Vector3 end) => _gun.Push();
+    public void Shoot(Vector3 start, Vector3 end) => Shoot();
 
     public void SetPath(VertexPath path) => _path = path;
 
     public void ShootAIM()
     {
+        if (_resultIn) return;
         if (_path is null) throw new InvalidOperationException($"'{name}' has no drawn path to shoot along.");
         _gun.Push(_path);
     }
@@ -88,14 +96,22 @@ public sealed class Player : MonoBehaviour
             _ragdoll.CenterBody.velocity = Vector3.Zero;
         }
         if (_renderer is not null && _deathMaterial is not null) _renderer.material = _deathMaterial;
+        // Through the judge: the player's death is one loss, and none at all after a win.
         Level.Instance?.GameEnd(false);
-        EventManager.Invoke(MainEnumEvent.Fail);
     }
 
     /// <summary>A won drag-aim level takes the drag away: no more aiming, no more shots.</summary>
     public void Win()
     {
+        _resultIn = true;
         if (_levelType != LevelType.Standart) return;
+        DetachDrag();
+    }
+
+    /// <summary>A lost level takes no more shots either, in any mode.</summary>
+    public void Lose()
+    {
+        _resultIn = true;
         DetachDrag();
     }
 

@@ -117,7 +117,7 @@ public sealed class LevelTests
     }
 
     [Fact]
-    public void TryLose_fails_an_open_level_without_closing_it_and_does_nothing_after_a_win()
+    public void TryLose_and_GameEnd_go_through_the_judge_so_a_level_has_one_result()
     {
         using var world = new PlayWorld();
         var hub = new Hub();
@@ -125,10 +125,27 @@ public sealed class LevelTests
         EventManager.Invoke(GameStatesEM.StartGame);
 
         level.Level.TryLose();
-        Kill(level.Enemies[0]);      // the judge was left open: the win still comes
+        Kill(level.Enemies[0]);      // the level is lost: the last enemy falling wins nothing
         level.Level.TryLose();
+        level.Level.GameEnd(false);
+        Assert.Equal(new[] { "Fail" }, hub.Raised);
+        Assert.True(level.Level.IsJudged);
+    }
 
-        Assert.Equal(new[] { "Fail", "Win" }, hub.Raised);
+    [Fact]
+    public void No_loss_is_raised_after_a_win()
+    {
+        using var world = new PlayWorld();
+        var hub = new Hub();
+        Built level = Build(world, enemies: 1);
+        EventManager.Invoke(GameStatesEM.StartGame);
+
+        Kill(level.Enemies[0]);
+        level.Level.TryLose();
+        level.Level.GameEnd(false);
+        Kill(level.Player.GetComponentInChildren<Damageble>()!);
+
+        Assert.Equal(new[] { "Win" }, hub.Raised);
     }
 
     [Fact]
@@ -143,8 +160,7 @@ public sealed class LevelTests
         Assert.True(level.Level.GetComponentInChildren<EndGameHandler>()!.IsFinished);
         Kill(level.Enemies[0]);
 
-        Assert.True(hub.Raised.Contains("Fail"), string.Join(",", hub.Raised));
-        Assert.False(hub.Raised.Contains("Win"), string.Join(",", hub.Raised));
+        Assert.Equal(new[] { "Fail" }, hub.Raised);
         Assert.Equal("Dead", level.Player.GetComponentInChildren<SkinnedMeshRenderer>()!.sharedMaterial!.name);
     }
 

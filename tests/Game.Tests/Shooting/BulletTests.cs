@@ -177,8 +177,10 @@ public sealed class BulletTests : IDisposable
         var root = new GameObject("Level");
         root.SetActive(false);
         var judge = new GameObject("Judge").AddComponent<Quillmoor.Core.Runtime.Levels.EndGameHandler>();
-        Set(root.AddComponent<Quillmoor.Core.Runtime.Levels.Level>(), "_endGameHandler", judge);
+        var level = root.AddComponent<Quillmoor.Core.Runtime.Levels.Level>();
+        Set(level, "_endGameHandler", judge);
         root.SetActive(true);
+        level.Init();
 
         _game.Wall(new Vector3(0, 2, 0), new Vector3(4, 0.5f, 2));
         Bullet bullet = PathBullet(new VertexPath(new[] { Vector3.Zero, new Vector3(0, 10, 0) }));

@@ -4,6 +4,7 @@ using Quillmoor.Controls;
 using Quillmoor.Core.Events;
 using Quillmoor.UI.Hud;
 using Scripts.Shooting;
+using ShotBullet = Scripts.Shooting.Bullet;
 
 namespace Quillmoor.Core.Runtime.Levels;
 
@@ -42,11 +43,15 @@ public sealed class Level : LevelBase
     {
         Instance = null;
         _disposal.Dispose();
+        // What the level fired dies with it: a bullet of the old attempt must not fly on into the next one.
+        ShotBullet[] bullets = FindObjectsOfType<ShotBullet>();
+        for (int i = 0; i < bullets.Length; i++)
+            if (bullets[i].gameObject.scene == gameObject.scene) Destroy(bullets[i].gameObject);
     }
 
     public override void Init()
     {
-        _endGameHandler.OnGameEnded += GameEnd;
+        _endGameHandler.OnGameEnded += Announce;
         switch (_type)
         {
             case LevelType.Drag:
@@ -73,14 +78,20 @@ public sealed class Level : LevelBase
         gui.GamePanel.Show();
     }
 
-    public void GameEnd(bool isWin) => EventManager.Invoke(isWin ? MainEnumEvent.Win : MainEnumEvent.Fail);
+    /// <summary>Whether the level has its result; it takes no other.</summary>
+    public bool IsJudged => _endGameHandler.IsFinished;
+
+    /// <summary>
+    /// A result asked for from outside the observers (the dying player, a hazard): it goes through the judge like
+    /// theirs, so the level ends once, with the first result, and a loss never follows a win.
+    /// </summary>
+    public void GameEnd(bool isWin) => _endGameHandler.Report(isWin);
 
     /// <summary>A loss asked for from outside (a path bullet striking the level), unless the level is already judged.</summary>
-    public void TryLose()
-    {
-        if (_endGameHandler.IsFinished) return;
-        EventManager.Invoke(MainEnumEvent.Fail);
-    }
+    public void TryLose() => _endGameHandler.Report(false);
+
+    // The judge's one decision becomes the game's one win or fail event.
+    private void Announce(bool isWin) => EventManager.Invoke(isWin ? MainEnumEvent.Win : MainEnumEvent.Fail);
 
     public void ActivateFireBtn() => RequireFireButton().Activate();
 

@@ -28,7 +28,11 @@ public sealed class EndGameHandler : MonoBehaviour
             if (_observers[i] is not null) _observers[i].OnGameEnded -= Report;
     }
 
-    private void Report(bool isWin)
+    /// <summary>
+    /// The one road to a level's result: the observers' reports and every result asked for from outside (the
+    /// player's death, hazards, enemy weapons) come here. The first decides; later ones are dropped.
+    /// </summary>
+    public void Report(bool isWin)
     {
         if (_isFinished) return;
         _isFinished = true;
