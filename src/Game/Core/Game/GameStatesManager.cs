@@ -40,10 +40,19 @@ public sealed class GameStatesManager : ExtendedBehavior
         EventManager.Invoke(GameStatesEM.Restart);
     }
 
-    public void Restart() => LevelManager.LoadLevel(LevelManager.LevelIndex);
+    /// <summary>Reloads the level; a result popup still waiting for its delay belongs to the level left and is dropped.</summary>
+    public void Restart()
+    {
+        CancelInvokes();
+        LevelManager.LoadLevel(LevelManager.LevelIndex);
+    }
 
     public void LevelWin()
     {
+        // A result of a level being left (a bullet landing while the curtain falls) belongs to no level in play.
+        if (LevelManager.IsLoading) return;
+        LevelManager.StoreWin();
+        _earned?.PayHeld();
         EventManager.Invoke(GameStatesEM.OnWin);
         InvokeAtTime(PopupsConfig.Instance.AfterWin, LevelWinPopup);
     }
@@ -58,6 +67,7 @@ public sealed class GameStatesManager : ExtendedBehavior
 
     public void LevelFail()
     {
+        if (LevelManager.IsLoading) return;
         EventManager.Invoke(GameStatesEM.OnFail);
         InvokeAtTime(PopupsConfig.Instance.AfterLose, LevelFailPopup);
     }

@@ -14,6 +14,8 @@ public sealed class InGameEarnedCurrency : MonoBehaviour
     public Currency? ObservedCurrency;
 
     [SerializeField] int _count;
+    int _held;
+    bool _won;
     readonly EventDisposal _eventDisposal = new();
 
     public int Count => _count;
@@ -32,7 +34,33 @@ public sealed class InGameEarnedCurrency : MonoBehaviour
 
     void OnCountChanged(int different) => _count += different;
 
-    public void ResetEarned() => _count = 0;
+    /// <summary>Leaving the level drops what it held: only a win pays it.</summary>
+    public void ResetEarned()
+    {
+        _count = 0;
+        _held = 0;
+        _won = false;
+    }
+
+    /// <summary>Coins earned in the level in play, not yet the player's.</summary>
+    public int Held => _held;
+
+    /// <summary>Holds a level's pay until the level is won; once it is, pay comes at once (the last kill's pay lands after the win it causes).</summary>
+    public void Hold(int count)
+    {
+        _held += count;
+        if (_won) PayHeld();
+    }
+
+    /// <summary>The level is won: what it held becomes the player's, and so part of the win popup's count.</summary>
+    public void PayHeld()
+    {
+        _won = true;
+        if (_held == 0 || ObservedCurrency is null) return;
+        int held = _held;
+        _held = 0;
+        ObservedCurrency.Count += held;
+    }
 
     public CurrencyReward GenerateReward() =>
         new(ObservedCurrency ?? throw new InvalidOperationException($"The earned-currency counter on '{name}' observes no currency."), _count);

@@ -19,6 +19,8 @@ public static class LevelManager
     static int? _levelIndexPassed;
     // Process-wide: only the first load of a run has no level in place to clean up.
     static bool _isNeedCleanup;
+    // The index stored by the win of the level in play, taken over by the next-level step.
+    static int? _storedNext;
 
     public static bool IsLoading { get; private set; }
 
@@ -96,23 +98,55 @@ public static class LevelManager
         return levelIndex - tutorial < config.Main.Count ? levelIndex : tutorial;
     }
 
+    /// <summary>
+    /// Goes on to the next level. After <see cref="StoreWin"/> the step is already stored and is only taken here,
+    /// so a won level counts once.
+    /// </summary>
     public static void UnlockNextLevel()
     {
+        if (_storedNext is int next)
+        {
+            ForgetStoredWin();
+            LevelIndex = next;
+            return;
+        }
         LevelIndex = ClampLevelIndex(LevelIndex + 1);
         LevelIndexPassed = LevelIndexPassed + 1;
     }
 
+    /// <summary>
+    /// Stores the win of the level in play at once, so that a player who closes the game on the win popup starts
+    /// the next time at the next level. The stored keys and their meaning stay those of <see cref="UnlockNextLevel"/>;
+    /// only the in-play index waits for "next" (a restart from the win popup replays the won level, and winning it
+    /// again counts nothing more).
+    /// </summary>
+    public static void StoreWin()
+    {
+        if (_storedNext is not null) return;
+        int next = ClampLevelIndex(LevelIndex + 1);
+        _storedNext = next;
+        SaveManager.Save(LevelIndexSaveKey, next);
+        LevelIndexPassed = LevelIndexPassed + 1;
+    }
+
+    /// <summary>The number a player reads for the level in play: levels passed before it, plus one.</summary>
+    public static int LevelNumber => LevelIndexPassed + (_storedNext is null ? 1 : 0);
+
     public static void LoadNextLevel()
     {
+        ForgetStoredWin();
         LevelIndex = ClampLevelIndex(LevelIndex + 1);
         LoadLevel(LevelIndex);
     }
 
     public static void LoadPreviousLevel()
     {
+        ForgetStoredWin();
         LevelIndex = ClampLevelIndex(LevelIndex - 1);
         LoadLevel(LevelIndex);
     }
+
+    static void ForgetStoredWin() => _storedNext = null;
 
     public static void RestartLevel() => LoadLevel(LevelIndex);
 
@@ -149,6 +183,7 @@ public static class LevelManager
         _levelIndex = null;
         _levelIndexPassed = null;
         _isNeedCleanup = false;
+        _storedNext = null;
         IsLoading = false;
         LevelIndexChanged = null;
         LevelIndexPassedChanged = null;
