@@ -36,6 +36,13 @@ public sealed class CanvasGroupRoot : UIRootProvider
 
     protected override void HideOverride(Action onComplete) => Group.DOFade(MinValue, _animationDuration).OnComplete(() => onComplete());
 
+    /// <summary>Also stops a fade still running, whose end would otherwise report a show after the hide.</summary>
+    public override void HideInstantly()
+    {
+        _canvasGroup?.DOKill();
+        base.HideInstantly();
+    }
+
     public override void OnEnabled(Action? onComplete)
     {
         if (_canvasGroup is not null) _canvasGroup.alpha = MaxValue;

@@ -41,6 +41,8 @@ public abstract class Popup : MonoBehaviour
 
     protected override void Start()
     {
+        // Closed before its first frame (a tap in the frame it opened): it never shows.
+        if (_isClosed) return;
         if (_root is not null)
         {
             // The show may still run while OnStart works; Opened comes when it has finished.
@@ -88,7 +90,15 @@ public abstract class Popup : MonoBehaviour
             CloseActions(isInternalClose);
             return;
         }
-        if (_root.IsActive) _root.Hide(() => CloseActions(isInternalClose));
+        if (_root.IsActive)
+        {
+            _root.Hide(() => CloseActions(isInternalClose));
+            return;
+        }
+        // Not shown yet (closed before its first frame) or still showing (a fade-in): there is nothing to hide
+        // with an effect, but the close must still happen, or the popup stays for ever and its callbacks never run.
+        _root.HideInstantly();
+        CloseActions(isInternalClose);
     }
 
     void CloseActions(bool isInternalClose)

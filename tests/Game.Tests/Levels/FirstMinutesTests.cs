@@ -1,0 +1,246 @@
+using System.Numerics;
+using Core.UI.Screens.Base;
+using Engine;
+using LevelChecker;
+using Misc.Entities.Damage;
+using Quillmoor.Characters;
+using Quillmoor.Core.Events;
+using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Modules.Saving;
+using Quillmoor.UI.Popups;
+using Quillmoor.UI.Popups.Abstract;
+using ShotBullet = Scripts.Shooting.Bullet;
+
+using static Game.Tests.Screens;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// What a new player runs into in the first minutes of the shipped game, played through the pointer: taps on the
+/// interface, the tap that starts a level, restarts with a shot in the air, results that come once, and progress
+/// and coins that are kept exactly when they were earned.
+/// </summary>
+public sealed class FirstMinutesTests : IDisposable
+{
+    const string HudRestart = "Interface Canvas/GamePanel/Restart";
+    readonly string _data = Directory.CreateTempSubdirectory("first-minutes").FullName;
+    readonly List<string> _events = new();
+    readonly List<Popup> _opened = new();
+
+    public void Dispose()
+    {
+        PlayWorld.ResetStatics();
+        Directory.Delete(_data, true);
+    }
+
+    /// <summary>A launch with the consent stored, standing at <paramref name="startLevel"/> (or at what is stored).</summary>
+    HeadlessHost Launch(string? startLevel = null, EngineOptions? options = null)
+    {
+        PlayWorld.ResetStatics();
+        var host = new HeadlessHost(options ?? new EngineOptions { DataDirectory = _data }, 1f / 60f);
+        SaveManager.Save("LicenseAccept", 1);
+        if (startLevel is not null) SaveManager.Save(LevelManager.LevelIndexSaveKey, Sequence().IndexOf(startLevel));
+        _events.Clear();
+        _opened.Clear();
+        foreach (MainEnumEvent key in new[] { MainEnumEvent.Win, MainEnumEvent.Fail })
+            EventManager.Add(key, () => _events.Add(key.ToString()));
+        EventManager.Add(GameStatesEM.StartGame, () => _events.Add("StartGame"));
+        BaseScreen.PopupOpened += _opened.Add;
+        Game.GameStartup.Launch();
+        return host;
+    }
+
+    static List<string> Sequence() =>
+        LevelsConfig.Instance.Tutorial.Concat(LevelsConfig.Instance.Main).Select(d => ((ResourceNameLevelData)d).TemplateName).ToList();
+
+    static string? LevelName() => Level.Instance?.name.Replace("(Clone)", "", StringComparison.Ordinal);
+
+    static bool CurtainUp() => Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f;
+
+    static bool StartOffered() => Shown<StartGamePopup>() && CurtainUp();
+
+    static void TapToStart(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(StartOffered, 900), $"the tap-to-start layer of {LevelName()} never showed");
+        host.Tap(new Vector2(540f, 300f));
+        host.RunSeconds(0.5f);
+    }
+
+    static void DragToAim(HeadlessHost host, Vector2 aim) =>
+        host.Drag(LevelSession.DragStart, LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength, frames: 12);
+
+    static Vector2 AuthoredAim() => Level.Instance!.GetComponent<LevelSolution>()!.Aim;
+
+    // Fired bullets live in the game scene; the aim preview's ghost bullet lives in its own simulation scene.
+    static int BulletsInFlight() =>
+        EngineObject.FindObjectsOfType<ShotBullet>().Count(b => !b.IsDestroyed && b.gameObject.scene == SceneManager.GetSceneByName("Game"));
+
+    static Damageble OfTeam(Team team) => Level.Instance!.GetComponentsInChildren<Damageble>().First(d => d.CurrentTeam == team);
+
+    int Opened<T>() where T : Popup => _opened.Count(p => p is T);
+
+    [Fact]
+    public void A_tap_on_a_hud_button_or_a_popup_control_does_not_fire()
+    {
+        using HeadlessHost host = Launch("T1_FirstBounce");
+        TapToStart(host);
+
+        TapOn(host, "Interface Canvas/HUD/Settings");
+        Assert.True(host.RunUntil(Shown<SettingsPopup>, 120), "the settings popup never opened");
+        TapOn(host, "Interface Canvas/Popups/SettingsPopup(Clone)/Content/Sound/Switch");
+        host.RunSeconds(1f);
+
+        Assert.Equal(0, BulletsInFlight());
+        Assert.DoesNotContain("Fail", _events);
+    }
+
+    [Fact]
+    public void The_press_that_starts_the_level_does_not_become_a_shot()
+    {
+        using HeadlessHost host = Launch("T1_FirstBounce");
+        Assert.True(host.RunUntil(StartOffered, 900));
+        // The hint invites a drag: press to start, keep the finger down, pull, let go.
+        host.Drag(new Vector2(540f, 900f), new Vector2(540f, 500f), frames: 40);
+        host.RunSeconds(0.5f);
+        Assert.Equal(new[] { "StartGame" }, _events);
+        Assert.Equal(0, BulletsInFlight());
+
+        // Aiming starts with the next press.
+        DragToAim(host, new Vector2(0f, 1f));
+        Assert.Equal(1, BulletsInFlight());
+    }
+
+    [Fact]
+    public void A_restart_takes_the_bullets_of_the_old_attempt_with_it_and_cancels_its_pending_result()
+    {
+        using HeadlessHost host = Launch("T1_FirstBounce");
+        TapToStart(host);
+        DragToAim(host, new Vector2(0f, 1f));
+        Assert.Equal(1, BulletsInFlight());
+        TapOn(host, HudRestart);
+        Assert.True(host.RunUntil(StartOffered, 900));
+        Assert.Equal(0, BulletsInFlight());
+
+        // A win, then a restart while the result popup waits for its delay: the fresh level gets no win popup.
+        TapToStart(host);
+        DragToAim(host, AuthoredAim());
+        Assert.True(host.RunUntil(() => _events.Contains("Win"), 600), "the authored aim did not win");
+        TapOn(host, HudRestart);
+        Assert.True(host.RunUntil(StartOffered, 900));
+        host.RunSeconds(PopupsConfig.Instance.AfterWin + 1f);
+        Assert.Equal(0, Opened<WinPopup>());
+        Assert.Null(EngineObject.FindObjectOfType<WinPopup>());
+    }
+
+    [Fact]
+    public void A_win_is_stored_when_it_happens_and_next_goes_one_level_on()
+    {
+        List<string> sequence;
+        using (HeadlessHost host = Launch())
+        {
+            sequence = Sequence();
+            TapToStart(host);
+            DragToAim(host, AuthoredAim());
+            Assert.True(host.RunUntil(Shown<WinPopup>, 900), "no win popup");
+            // The player closes the game on the win popup.
+        }
+
+        using (HeadlessHost host = Launch())
+        {
+            TapToStart(host);
+            Assert.Equal(sequence[1], LevelName());
+            DragToAim(host, AuthoredAim());
+            Assert.True(host.RunUntil(Shown<WinPopup>, 900), "no win popup");
+            TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
+            Assert.True(host.RunUntil(() => LevelName() == sequence[2], 900), $"next did not go to {sequence[2]}");
+            Assert.Equal(2, LevelManager.LevelIndex);
+            Assert.Equal(2, LevelManager.LevelIndexPassed);
+        }
+    }
+
+    [Fact]
+    public void Coins_of_a_lost_attempt_are_not_kept_and_a_win_pays_what_its_popup_shows()
+    {
+        using (HeadlessHost host = Launch("M1_TwoGuards"))
+        {
+            var coins = Resources.Load<Currency>("Currencies/Coins")!;
+            TapToStart(host);
+            OfTeam(Team.Enemy).TryKill();
+            host.RunSeconds(0.2f);
+            TapOn(host, HudRestart);
+            Assert.True(host.RunUntil(StartOffered, 900));
+            Assert.Equal(0, coins.Count);
+        }
+        using (HeadlessHost host = Launch())
+        {
+            Assert.Equal(0, SaveManager.Load("Currency.Coins", 0));
+            TapToStart(host);
+            DragToAim(host, AuthoredAim());
+            Assert.True(host.RunUntil(Shown<WinPopup>, 900), "no win popup");
+            int shown = EngineObject.FindObjectOfType<WinPopup>()!.Reward!.Count;
+            Assert.Equal(20, shown);
+            Assert.Equal(shown, Resources.Load<Currency>("Currencies/Coins")!.Count);
+        }
+    }
+
+    [Fact]
+    public void A_death_is_one_loss_and_a_death_after_a_win_is_none()
+    {
+        using HeadlessHost host = Launch("T1_FirstBounce");
+        TapToStart(host);
+        OfTeam(Team.Player).TryKill();
+        Assert.True(host.RunUntil(Shown<LosePopup>, 600), "no lose popup");
+        host.RunSeconds(PopupsConfig.Instance.AfterLose + 0.5f);
+        Assert.Equal(new[] { "StartGame", "Fail" }, _events);
+        Assert.Equal(1, Opened<LosePopup>());
+
+        TapOn(host, "Interface Canvas/Popups/LosePopup(Clone)/Content/Restart");
+        TapToStart(host);
+        DragToAim(host, AuthoredAim());
+        Assert.True(host.RunUntil(() => _events.Contains("Win"), 600));
+        OfTeam(Team.Player).TryKill();
+        host.RunSeconds(PopupsConfig.Instance.AfterWin + 0.5f);
+        Assert.Equal(new[] { "StartGame", "Fail", "StartGame", "Win" }, _events);
+        Assert.True(Shown<WinPopup>());
+        Assert.Equal(1, Opened<LosePopup>());
+    }
+
+    [Fact]
+    public void A_lost_level_takes_no_more_shots()
+    {
+        using HeadlessHost host = Launch("T2_Hostage");
+        TapToStart(host);
+        Player player = Level.Instance!.GetComponentInChildren<Player>()!;
+        Damageble hostage = OfTeam(Team.Neutral);
+        Vector3 muzzle = player.Gun.ShootPoint.position;
+        Vector3 target = hostage.transform.position + new Vector3(0f, 1.2f, 0f);
+        DragToAim(host, new Vector2(target.X - muzzle.X, target.Y - muzzle.Y));
+        Assert.True(host.RunUntil(() => _events.Contains("Fail"), 600), "the shot at the hostage did not lose");
+
+        int before = BulletsInFlight();
+        DragToAim(host, AuthoredAim());
+        Assert.Equal(before, BulletsInFlight());
+    }
+
+    [Fact]
+    public void A_press_in_the_frame_the_start_layer_opens_still_starts_the_level()
+    {
+        int opensAt;
+        using (HeadlessHost host = Launch("T1_FirstBounce"))
+        {
+            Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<StartGamePopup>() is not null, 900));
+            opensAt = host.Frame;
+        }
+        using (HeadlessHost host = Launch("T1_FirstBounce"))
+        {
+            host.Step(opensAt - 1 - host.Frame);
+            Assert.Null(EngineObject.FindObjectOfType<StartGamePopup>());
+            host.PointerDown(new Vector2(540f, 300f));
+            host.Step();
+            host.PointerUp();
+            Assert.True(host.RunUntil(() => _events.Contains("StartGame"), 300), "the early press closed the layer without starting the level");
+            Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<StartGamePopup>() is null, 120));
+        }
+    }
+}
