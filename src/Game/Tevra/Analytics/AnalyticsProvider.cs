@@ -14,7 +14,7 @@ public abstract class AnalyticsProvider : MonoBehaviour
     private readonly EventDisposal _disposal = new();
 
     /// <summary>The level the player is on, counting from 1: the levels passed so far plus one.</summary>
-    public int CurrentLevel => LevelManager.LevelIndexPassed + 1;
+    public int CurrentLevel => LevelManager.LevelNumber;
 
     protected override void Awake()
     {
