@@ -6,5 +6,5 @@ namespace Quillmoor.Modules.Saving;
 public interface IRawSaveService : ISaveService
 {
     object? LoadRaw(string key);
-    void SaveRaw(string key, object value);
+    bool SaveRaw(string key, object value);
 }

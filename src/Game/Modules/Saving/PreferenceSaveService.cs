@@ -29,7 +29,8 @@ public sealed class PreferenceSaveService : IRawSaveService
         set => _counts = value;
     }
 
-    public void Save<T>(string key, T value)
+    /// <summary>Always true: the value is kept at once, and the store writes it at the end of the frame (reporting there if it cannot).</summary>
+    public bool Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
         // The stored kind follows the value as it is at run time; optionals always go through JSON.
@@ -43,6 +44,7 @@ public sealed class PreferenceSaveService : IRawSaveService
         else PlayerPrefs.SetString(key, JsonUtility.ToJson(value));
 
         Index(key);
+        return true;
     }
 
     void Index(string key)
@@ -120,7 +122,7 @@ public sealed class PreferenceSaveService : IRawSaveService
     }
 
     /// <summary>Stores the value's text as an int if it reads as one, else as a float if it reads as one, else as text. Not indexed.</summary>
-    public void SaveRaw(string key, object value)
+    public bool SaveRaw(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
         var culture = CultureInfo.CurrentCulture;
@@ -128,6 +130,7 @@ public sealed class PreferenceSaveService : IRawSaveService
         if (int.TryParse(text, NumberStyles.Integer, culture, out var i)) PlayerPrefs.SetInt(key, i);
         else if (float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, culture, out var f)) PlayerPrefs.SetFloat(key, f);
         else PlayerPrefs.SetString(key, text);
+        return true;
     }
 
     /// <summary>Raw text writes are not supported by this backend.</summary>

@@ -27,13 +27,14 @@ public static class SaveManager
 
     static List<ISaveable> Saveables => _saveables ??= new List<ISaveable>();
 
-    public static void Save<T>(string key, T value) => InternalService.Save(key, value);
+    /// <summary>Stores the value; false when the backend could not (it says why in the log). Never throws for a failed write.</summary>
+    public static bool Save<T>(string key, T value) => InternalService.Save(key, value);
 
     /// <summary>Calls the producer once and saves what it gives.</summary>
-    public static void Save<T>(string key, Func<T> producer)
+    public static bool Save<T>(string key, Func<T> producer)
     {
         ArgumentNullException.ThrowIfNull(producer);
-        InternalService.Save(key, producer());
+        return InternalService.Save(key, producer());
     }
 
     public static T Load<T>(string key, T defaultValue) => InternalService.Load(key, defaultValue);
@@ -45,7 +46,7 @@ public static class SaveManager
     /// <summary>The stored value as text, whatever its kind.</summary>
     public static string LoadRaw(string key) => Convert.ToString(InternalService.LoadRaw(key), CultureInfo.CurrentCulture) ?? string.Empty;
 
-    public static void SaveRaw(string key, object value) => InternalService.SaveRaw(key, value);
+    public static bool SaveRaw(string key, object value) => InternalService.SaveRaw(key, value);
 
     public static void Register(ISaveable saveable)
     {
