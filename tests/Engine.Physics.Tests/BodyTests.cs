@@ -21,7 +21,7 @@ public class BodyTests
     public void Forces_act_in_the_step_they_are_asked_for(ForceMode mode, float expected)
     {
         using var kit = new Kit();
-        Rigidbody rb = Kit.Sphere("ball", Vector3.Zero, 0.5f, mass: 2f, gravity: false);
+        Rigidbody rb = PhysicsScenes.Sphere("ball", Vector3.Zero, 0.5f, mass: 2f, gravity: false);
         rb.AddForce(new Vector3(10f, 0, 0), mode);
         Physics.Simulate(Dt);
         Assert.Equal(expected, rb.velocity.X, 1e-5f);
@@ -40,10 +40,10 @@ public class BodyTests
     {
         using var kit = new Kit();
         Physics.gravity = new Vector3(0, -10f, 0);
-        Rigidbody falling = Kit.Sphere("falling", Vector3.Zero, 0.5f);
-        Rigidbody coasting = Kit.Sphere("coasting", new Vector3(0, 0, 50f), 0.5f, gravity: false);
+        Rigidbody falling = PhysicsScenes.Sphere("falling", Vector3.Zero, 0.5f);
+        Rigidbody coasting = PhysicsScenes.Sphere("coasting", new Vector3(0, 0, 50f), 0.5f, gravity: false);
         coasting.velocity = new Vector3(20f, 0, 0);
-        Rigidbody dragged = Kit.Sphere("dragged", new Vector3(0, 0, 100f), 0.5f, gravity: false);
+        Rigidbody dragged = PhysicsScenes.Sphere("dragged", new Vector3(0, 0, 100f), 0.5f, gravity: false);
         dragged.drag = 1f;
         dragged.velocity = new Vector3(20f, 0, 0);
         Physics.Simulate(Dt);
@@ -58,7 +58,7 @@ public class BodyTests
     {
         using var kit = new Kit();
         Physics.gravity = new Vector3(0, -10f, 0);
-        Rigidbody rb = Kit.Box("box", Vector3.Zero, Vector3.One);
+        Rigidbody rb = PhysicsScenes.Box("box", Vector3.Zero, Vector3.One);
         rb.constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX;
         rb.angularDrag = 0f;
         rb.velocity = new Vector3(1f, 2f, 3f);
@@ -71,7 +71,7 @@ public class BodyTests
         Assert.Equal(0f, rb.angularVelocity.X);
         Assert.Equal(5f, rb.angularVelocity.Y, 1e-3f);
 
-        Rigidbody stiff = Kit.Box("stiff", new Vector3(10f, 0, 0), Vector3.One);
+        Rigidbody stiff = PhysicsScenes.Box("stiff", new Vector3(10f, 0, 0), Vector3.One);
         stiff.inertiaTensor = Vector3.Zero;
         stiff.AddForceAtPosition(new Vector3(0, 0, 10f), new Vector3(10.5f, 0.5f, 0), ForceMode.Impulse);
         Physics.Simulate(Dt);
@@ -84,15 +84,15 @@ public class BodyTests
     public void Explosion_pushes_away_from_its_centre_with_linear_falloff()
     {
         using var kit = new Kit();
-        Rigidbody near = Kit.Sphere("near", new Vector3(1f, 0, 0), 0.25f, gravity: false);
-        Rigidbody mid = Kit.Sphere("mid", new Vector3(0, 0, 3f), 0.25f, gravity: false);
-        Rigidbody outside = Kit.Sphere("outside", new Vector3(-5f, 0, 0), 0.25f, gravity: false);
+        Rigidbody near = PhysicsScenes.Sphere("near", new Vector3(1f, 0, 0), 0.25f, gravity: false);
+        Rigidbody mid = PhysicsScenes.Sphere("mid", new Vector3(0, 0, 3f), 0.25f, gravity: false);
+        Rigidbody outside = PhysicsScenes.Sphere("outside", new Vector3(-5f, 0, 0), 0.25f, gravity: false);
         foreach (Rigidbody rb in new[] { near, mid, outside }) rb.AddExplosionForce(100f, Vector3.Zero, 4f, 0f, ForceMode.Impulse);
         Assert.Equal(new Vector3(75f, 0, 0), near.velocity);
         Assert.Equal(25f, mid.velocity.Z, 1e-4f);
         Assert.Equal(Vector3.Zero, outside.velocity);
         // An upwards modifier lifts the push.
-        Rigidbody lifted = Kit.Sphere("lifted", new Vector3(2f, 0, 10f), 0.25f, gravity: false);
+        Rigidbody lifted = PhysicsScenes.Sphere("lifted", new Vector3(2f, 0, 10f), 0.25f, gravity: false);
         lifted.AddExplosionForce(10f, new Vector3(0, 0, 10f), 0f, 2f, ForceMode.VelocityChange);
         Assert.True(lifted.velocity.Y > 5f && lifted.velocity.X > 5f);
     }
@@ -101,7 +101,7 @@ public class BodyTests
     public void Poses_flow_from_bodies_to_transforms_and_code_moves_teleport_the_body()
     {
         using var kit = new Kit();
-        Rigidbody rb = Kit.Sphere("ball", new Vector3(0, 10f, 0), 0.5f, gravity: false);
+        Rigidbody rb = PhysicsScenes.Sphere("ball", new Vector3(0, 10f, 0), 0.5f, gravity: false);
         rb.velocity = new Vector3(1f, 0, 0);
         kit.Host.Step(5); // five frames of 0.02 s: five fixed steps
         Assert.Equal(0.1f, rb.transform.position.X, 1e-4f);
@@ -115,7 +115,7 @@ public class BodyTests
 
         // A body on a child writes its pose back without dragging the parent; a moved parent carries it.
         var parent = new GameObject("parent");
-        Rigidbody child = Kit.Sphere("child", new Vector3(5f, 0, 0), 0.5f, gravity: false);
+        Rigidbody child = PhysicsScenes.Sphere("child", new Vector3(5f, 0, 0), 0.5f, gravity: false);
         child.transform.SetParent(parent.transform);
         child.velocity = new Vector3(0, 1f, 0);
         kit.Host.Step(5);
@@ -132,13 +132,13 @@ public class BodyTests
         using var kit = new Kit();
         var platform = new GameObject("platform");
         platform.AddComponent<BoxCollider>().size = new Vector3(4f, 0.5f, 4f);
-        platform.GetComponent<BoxCollider>()!.sharedMaterial = Kit.Material(0f, 1f);
+        platform.GetComponent<BoxCollider>()!.sharedMaterial = PhysicsScenes.Material(0f, 1f);
         var prb = platform.AddComponent<Rigidbody>();
         prb.isKinematic = true;
         var mover = platform.AddComponent<Mover>();
         mover.Velocity = new Vector3(1f, 0, 0);
-        Rigidbody crate = Kit.Box("crate", new Vector3(0, 0.75f, 0), Vector3.One, material: Kit.Material(0f, 1f));
-        Rigidbody ball = Kit.Sphere("ball", new Vector3(2.6f, 0, 0), 0.3f, mass: 0.2f);
+        Rigidbody crate = PhysicsScenes.Box("crate", new Vector3(0, 0.75f, 0), Vector3.One, material: PhysicsScenes.Material(0f, 1f));
+        Rigidbody ball = PhysicsScenes.Sphere("ball", new Vector3(2.6f, 0, 0), 0.3f, mass: 0.2f);
         ball.useGravity = false;
 
         kit.Host.Step(100); // 2 s
@@ -214,13 +214,13 @@ public class BodyTests
         static string RunPile()
         {
             using var kit = new Kit();
-            Kit.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(20f, 1f, 20f));
+            PhysicsScenes.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(20f, 1f, 20f));
             var bodies = new List<Rigidbody>();
             for (int i = 0; i < 12; i++)
-                bodies.Add(Kit.Box("box" + i, new Vector3((i % 3) * 0.6f, 0.6f + i * 1.1f, (i % 2) * 0.3f), new Vector3(1f, 1f, 1f)));
+                bodies.Add(PhysicsScenes.Box("box" + i, new Vector3((i % 3) * 0.6f, 0.6f + i * 1.1f, (i % 2) * 0.3f), new Vector3(1f, 1f, 1f)));
             for (int i = 0; i < 6; i++)
-                bodies.Add(Kit.Sphere("ball" + i, new Vector3(-3f + i * 0.2f, 1f + i, 0), 0.3f, material: Kit.Material(0.6f, 0.3f)));
-            Rigidbody bullet = Kit.Sphere("bullet", new Vector3(-8f, 1f, 0), 0.1f, material: Kit.BulletMaterial(), gravity: false);
+                bodies.Add(PhysicsScenes.Sphere("ball" + i, new Vector3(-3f + i * 0.2f, 1f + i, 0), 0.3f, material: PhysicsScenes.Material(0.6f, 0.3f)));
+            Rigidbody bullet = PhysicsScenes.Sphere("bullet", new Vector3(-8f, 1f, 0), 0.1f, material: PhysicsScenes.BulletMaterial(), gravity: false);
             bullet.velocity = new Vector3(50f, 3f, 0);
             bodies.Add(bullet);
             kit.Host.Step(300);

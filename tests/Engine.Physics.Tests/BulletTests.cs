@@ -14,8 +14,8 @@ public class BulletTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        Kit.Arena(4f, 0.5f, Kit.Material(1f, 0.5f));
-        Rigidbody bullet = Kit.Sphere("bullet", Vector3.Zero, 0.1f, material: Kit.BulletMaterial(), gravity: false,
+        PhysicsScenes.Arena(4f, 0.5f, PhysicsScenes.Material(1f, 0.5f));
+        Rigidbody bullet = PhysicsScenes.Sphere("bullet", Vector3.Zero, 0.1f, material: PhysicsScenes.BulletMaterial(), gravity: false,
             constraints: RigidbodyConstraints.FreezePositionZ);
         var log = bullet.gameObject.AddComponent<ContactLog>();
         bullet.velocity = new Vector3(vx, vy, 0f);
@@ -34,12 +34,12 @@ public class BulletTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        Kit.StaticBox("wall", new Vector3(0.1f, 0, 0), new Vector3(0.2f, 4f, 4f), Kit.Material(1f, 0.5f));
+        PhysicsScenes.StaticBox("wall", new Vector3(0.1f, 0, 0), new Vector3(0.2f, 4f, 4f), PhysicsScenes.Material(1f, 0.5f));
         const float speed = 60f;
         for (int phase = 0; phase < 24; phase++)
         {
             float start = -3f - phase * (speed * Dt / 24f);
-            Rigidbody ball = Kit.Sphere("ball" + phase, new Vector3(start, 0, 0), 0.1f, material: Kit.BulletMaterial(), gravity: false);
+            Rigidbody ball = PhysicsScenes.Sphere("ball" + phase, new Vector3(start, 0, 0), 0.1f, material: PhysicsScenes.BulletMaterial(), gravity: false);
             ball.velocity = new Vector3(speed, 0, 0);
             float maxX = float.MinValue;
             for (int i = 0; i < 20; i++)
@@ -58,20 +58,20 @@ public class BulletTests
     {
         using var kit = new Kit();
         Physics.gravity = new Vector3(0, -9.81f, 0);
-        PhysicsMaterial wall = Kit.Material(1f, 0.5f);
-        Kit.Arena(6f, 0.2f, wall);
-        Kit.StaticBox("pillar", new Vector3(1.2f, -0.5f, 0), new Vector3(0.2f, 2f, 4f), wall);
+        PhysicsMaterial wall = PhysicsScenes.Material(1f, 0.5f);
+        PhysicsScenes.Arena(6f, 0.2f, wall);
+        PhysicsScenes.StaticBox("pillar", new Vector3(1.2f, -0.5f, 0), new Vector3(0.2f, 2f, 4f), wall);
 
         Scene sim = SceneManager.CreateScene("Simulation", new CreateSceneParameters(LocalPhysicsMode.Physics3D));
-        Kit.Arena(6f, 0.2f, wall, sim);
-        Kit.StaticBox("pillar", new Vector3(1.2f, -0.5f, 0), new Vector3(0.2f, 2f, 4f), wall, sim);
+        PhysicsScenes.Arena(6f, 0.2f, wall, sim);
+        PhysicsScenes.StaticBox("pillar", new Vector3(1.2f, -0.5f, 0), new Vector3(0.2f, 2f, 4f), wall, sim);
         PhysicsScene simPhysics = sim.GetPhysicsScene();
 
         Vector3 muzzle = new(-2f, 1f, 0f);
         Vector3 impulse = new(1.1f, -0.4f, 0f);
-        Rigidbody ghost = Kit.Sphere("ghost", muzzle, 0.1f, mass: 0.05f, material: Kit.BulletMaterial(), constraints: RigidbodyConstraints.FreezePositionZ);
+        Rigidbody ghost = PhysicsScenes.Sphere("ghost", muzzle, 0.1f, mass: 0.05f, material: PhysicsScenes.BulletMaterial(), constraints: RigidbodyConstraints.FreezePositionZ);
         SceneManager.MoveGameObjectToScene(ghost.gameObject, sim);
-        Rigidbody real = Kit.Sphere("real", muzzle, 0.1f, mass: 0.05f, material: Kit.BulletMaterial(), constraints: RigidbodyConstraints.FreezePositionZ);
+        Rigidbody real = PhysicsScenes.Sphere("real", muzzle, 0.1f, mass: 0.05f, material: PhysicsScenes.BulletMaterial(), constraints: RigidbodyConstraints.FreezePositionZ);
 
         // The preview runs several frames (stop, reset, launch again) before the shot, as the gun's does.
         var path = new List<Vector3>();
@@ -104,15 +104,15 @@ public class BulletTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        Rigidbody crate = Kit.Box("crate", new Vector3(3f, 0, 0), Vector3.One, mass: 1f);
+        Rigidbody crate = PhysicsScenes.Box("crate", new Vector3(3f, 0, 0), Vector3.One, mass: 1f);
         crate.useGravity = false;
-        GameObject enemy = Kit.StaticBox("enemy", new Vector3(-3f, 0, 0), new Vector3(0.5f, 2f, 2f), Kit.Material(1f, 0f));
+        GameObject enemy = PhysicsScenes.StaticBox("enemy", new Vector3(-3f, 0, 0), new Vector3(0.5f, 2f, 2f), PhysicsScenes.Material(1f, 0f));
         var enemyBody = enemy.AddComponent<Rigidbody>();
         enemyBody.isKinematic = true;
-        GameObject zone = Kit.StaticBox("zone", new Vector3(0, 3f, 0), new Vector3(4f, 0.5f, 4f));
+        GameObject zone = PhysicsScenes.StaticBox("zone", new Vector3(0, 3f, 0), new Vector3(4f, 0.5f, 4f));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
 
-        Rigidbody bullet = Kit.Sphere("bullet", Vector3.Zero, 0.1f, mass: 0.05f, material: Kit.BulletMaterial(), gravity: false);
+        Rigidbody bullet = PhysicsScenes.Sphere("bullet", Vector3.Zero, 0.1f, mass: 0.05f, material: PhysicsScenes.BulletMaterial(), gravity: false);
         var detector = new GameObject("detector");
         detector.transform.SetParent(bullet.transform, false);
         detector.AddComponent<SphereCollider>().isTrigger = true;

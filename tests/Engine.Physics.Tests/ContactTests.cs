@@ -14,9 +14,9 @@ public class ContactTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        GameObject box = Kit.StaticBox("box", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        GameObject box = PhysicsScenes.StaticBox("box", Vector3.Zero, new Vector3(2f, 2f, 2f));
         var boxLog = box.AddComponent<ContactLog>();
-        Rigidbody ball = Kit.Sphere("ball", new Vector3(0.3f, 4f, 0f), 0.25f, gravity: false);
+        Rigidbody ball = PhysicsScenes.Sphere("ball", new Vector3(0.3f, 4f, 0f), 0.25f, gravity: false);
         var log = ball.gameObject.AddComponent<ContactLog>();
         ball.velocity = new Vector3(0, -speed, 0);
 
@@ -33,7 +33,7 @@ public class ContactTests
         Assert.True(Vector3.Distance(-Vector3.UnitY, boxLog.FirstPoints[0].normal) < 0.01f);
 
         // Pressed onto the box: the contact stays every step.
-        ball.GetComponent<SphereCollider>()!.sharedMaterial = Kit.Material(0f, 0.5f);
+        ball.GetComponent<SphereCollider>()!.sharedMaterial = PhysicsScenes.Material(0f, 0.5f);
         ball.useGravity = true;
         Physics.gravity = new Vector3(0, -9.81f, 0);
         log.Events.Clear();
@@ -55,10 +55,10 @@ public class ContactTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        GameObject zone = Kit.StaticBox("zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
+        GameObject zone = PhysicsScenes.StaticBox("zone", Vector3.Zero, new Vector3(2f, 2f, 2f));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
         var zoneLog = zone.AddComponent<ContactLog>();
-        Rigidbody ball = Kit.Sphere("ball", new Vector3(-3f, 0, 0), 0.25f, gravity: false);
+        Rigidbody ball = PhysicsScenes.Sphere("ball", new Vector3(-3f, 0, 0), 0.25f, gravity: false);
         var log = ball.gameObject.AddComponent<ContactLog>();
         ball.velocity = new Vector3(4f, 0, 0);
 
@@ -78,8 +78,8 @@ public class ContactTests
     public void Kinematic_trigger_meets_static_geometry_and_a_sleeping_body_inside_a_trigger_does_not_leave_it()
     {
         using var kit = new Kit();
-        Kit.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f));
-        Rigidbody box = Kit.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
+        PhysicsScenes.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f));
+        Rigidbody box = PhysicsScenes.Box("crate", new Vector3(0, 0.5f, 0), Vector3.One);
         var zoneGo = new GameObject("zone");
         zoneGo.AddComponent<BoxCollider>().isTrigger = true;
         zoneGo.GetComponent<BoxCollider>()!.size = new Vector3(3f, 3f, 3f);
@@ -101,10 +101,10 @@ public class ContactTests
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
         Scene sim = SceneManager.CreateScene("Simulation", new CreateSceneParameters(LocalPhysicsMode.Physics3D));
-        Kit.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f), scene: sim);
-        GameObject zone = Kit.StaticBox("zone", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 4f, 4f), scene: sim);
+        PhysicsScenes.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f), scene: sim);
+        GameObject zone = PhysicsScenes.StaticBox("zone", new Vector3(0.5f, 0, 0), new Vector3(0.5f, 4f, 4f), scene: sim);
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
-        Rigidbody ball = Kit.Sphere("ball", Vector3.Zero, 0.2f, gravity: false);
+        Rigidbody ball = PhysicsScenes.Sphere("ball", Vector3.Zero, 0.2f, gravity: false);
         SceneManager.MoveGameObjectToScene(ball.gameObject, sim);
         var log = ball.gameObject.AddComponent<ContactLog>();
         ball.velocity = new Vector3(5f, 0, 0);
@@ -134,17 +134,17 @@ public class ContactTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        GameObject wall = Kit.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f));
+        GameObject wall = PhysicsScenes.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f));
         var wallLog = wall.AddComponent<ContactLog>();
-        GameObject zone = Kit.StaticBox("zone", new Vector3(-2f, 0, 0), new Vector3(0.5f, 4f, 4f));
+        GameObject zone = PhysicsScenes.StaticBox("zone", new Vector3(-2f, 0, 0), new Vector3(0.5f, 4f, 4f));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
         var zoneLog = zone.AddComponent<ContactLog>();
 
         // One ball destroys itself when it hits the wall; another switches its collider off inside the trigger.
-        Rigidbody a = Kit.Sphere("a", new Vector3(0, 0, 0), 0.2f, gravity: false);
+        Rigidbody a = PhysicsScenes.Sphere("a", new Vector3(0, 0, 0), 0.2f, gravity: false);
         a.velocity = new Vector3(6f, 0, 0);
         a.gameObject.AddComponent<ContactLog>().OnEnter = c => EngineObject.DestroyImmediate(a.gameObject);
-        Rigidbody b = Kit.Sphere("b", new Vector3(0, 1f, 0), 0.2f, gravity: false);
+        Rigidbody b = PhysicsScenes.Sphere("b", new Vector3(0, 1f, 0), 0.2f, gravity: false);
         b.velocity = new Vector3(-6f, 0, 0);
         var bLog = b.gameObject.AddComponent<ContactLog>();
         bLog.OnTrigger = other => b.GetComponent<SphereCollider>()!.enabled = false;
@@ -165,7 +165,7 @@ public class ContactTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        Kit.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f));
+        PhysicsScenes.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f));
         var root = new GameObject("root");
         var body = root.AddComponent<Rigidbody>();
         body.useGravity = false;

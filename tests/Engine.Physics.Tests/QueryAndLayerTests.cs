@@ -39,10 +39,10 @@ public class QueryAndLayerTests
         Physics.gravity = Vector3.Zero;
         int a = Layer("Player"), b = Layer("Prop");
         Physics.IgnoreLayerCollision(a, b);
-        GameObject wall = Kit.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f));
+        GameObject wall = PhysicsScenes.StaticBox("wall", new Vector3(2f, 0, 0), new Vector3(0.5f, 4f, 4f));
         wall.layer = b;
-        Rigidbody slow = Kit.Sphere("slow", Vector3.Zero, 0.2f, gravity: false);
-        Rigidbody fast = Kit.Sphere("fast", new Vector3(0, 1f, 0), 0.2f, gravity: false);
+        Rigidbody slow = PhysicsScenes.Sphere("slow", Vector3.Zero, 0.2f, gravity: false);
+        Rigidbody fast = PhysicsScenes.Sphere("fast", new Vector3(0, 1f, 0), 0.2f, gravity: false);
         slow.gameObject.layer = a;
         fast.gameObject.layer = a;
         var log = slow.gameObject.AddComponent<ContactLog>();
@@ -54,7 +54,7 @@ public class QueryAndLayerTests
 
         // Allowed again: the next ball bounces.
         Physics.IgnoreLayerCollision(a, b, false);
-        Rigidbody third = Kit.Sphere("third", new Vector3(0, -1f, 0), 0.2f, material: Kit.Material(1f, 0f), gravity: false);
+        Rigidbody third = PhysicsScenes.Sphere("third", new Vector3(0, -1f, 0), 0.2f, material: PhysicsScenes.Material(1f, 0f), gravity: false);
         third.gameObject.layer = a;
         third.velocity = new Vector3(3f, 0, 0);
         for (int i = 0; i < 60; i++) Physics.Simulate(Dt);
@@ -66,13 +66,13 @@ public class QueryAndLayerTests
     {
         using var kit = new Kit();
         int level = Layer("Level"), enemy = Layer("Enemy");
-        GameObject near = Kit.StaticBox("near", new Vector3(3f, 0, 0), Vector3.One);
+        GameObject near = PhysicsScenes.StaticBox("near", new Vector3(3f, 0, 0), Vector3.One);
         near.layer = enemy;
-        GameObject far = Kit.StaticBox("far", new Vector3(8f, 0, 0), Vector3.One);
+        GameObject far = PhysicsScenes.StaticBox("far", new Vector3(8f, 0, 0), Vector3.One);
         far.layer = level;
-        GameObject zone = Kit.StaticBox("zone", new Vector3(1f, 0, 0), new Vector3(0.5f, 3f, 3f));
+        GameObject zone = PhysicsScenes.StaticBox("zone", new Vector3(1f, 0, 0), new Vector3(0.5f, 3f, 3f));
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
-        Rigidbody body = Kit.Box("crate", new Vector3(0, 5f, 0), Vector3.One);
+        Rigidbody body = PhysicsScenes.Box("crate", new Vector3(0, 5f, 0), Vector3.One);
 
         Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(2f, 0, 0), out RaycastHit hit, float.PositiveInfinity, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal("near", hit.collider!.name);
@@ -104,10 +104,10 @@ public class QueryAndLayerTests
     {
         using var kit = new Kit();
         int enemy = Layer("Enemy");
-        Kit.StaticBox("wall", new Vector3(5f, 0, 0), new Vector3(1f, 4f, 4f));
-        GameObject foe = Kit.StaticBox("foe", new Vector3(0, 0, 3f), Vector3.One);
+        PhysicsScenes.StaticBox("wall", new Vector3(5f, 0, 0), new Vector3(1f, 4f, 4f));
+        GameObject foe = PhysicsScenes.StaticBox("foe", new Vector3(0, 0, 3f), Vector3.One);
         foe.layer = enemy;
-        GameObject zone = Kit.StaticBox("zone", new Vector3(0, 0, -3f), Vector3.One);
+        GameObject zone = PhysicsScenes.StaticBox("zone", new Vector3(0, 0, -3f), Vector3.One);
         zone.GetComponent<BoxCollider>()!.isTrigger = true;
 
         Assert.True(Physics.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitX, out RaycastHit hit));
@@ -139,7 +139,7 @@ public class QueryAndLayerTests
     public void Queries_see_code_moves_of_colliders_at_once_and_a_layer_change_reaches_the_next_query()
     {
         using var kit = new Kit();
-        GameObject box = Kit.StaticBox("box", new Vector3(3f, 0, 0), Vector3.One);
+        GameObject box = PhysicsScenes.StaticBox("box", new Vector3(3f, 0, 0), Vector3.One);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out RaycastHit hit));
         box.transform.position = new Vector3(6f, 0, 0);
         Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitX, out hit));

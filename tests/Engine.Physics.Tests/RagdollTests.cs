@@ -8,92 +8,6 @@ public class RagdollTests(ITestOutputHelper output)
 {
     private const float Dt = 0.02f;
 
-    internal sealed class Limb
-    {
-        public required Rigidbody Body;
-        public required Collider Collider;
-        public CharacterJoint? Joint;
-        public Quaternion RestRelative;
-    }
-
-    /// <summary>Bones nested as a character's skeleton: pelvis → head, arms, legs. Every limb starts kinematic, collider off.</summary>
-    internal static List<Limb> BuildHumanoid(Vector3 at)
-    {
-        var limbs = new List<Limb>();
-        var root = new GameObject("character");
-        root.transform.position = at;
-
-        Limb Add(string name, Limb? parent, Vector3 worldPos, Collider? _, Func<GameObject, Collider> shape, Vector3 twistAxis,
-            float low, float high, float swing1, float swing2)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent?.Body.transform ?? root.transform, false);
-            go.transform.position = worldPos;
-            Collider col = shape(go);
-            col.enabled = false;
-            var rb = go.AddComponent<Rigidbody>();
-            rb.isKinematic = true;
-            rb.mass = 5f;
-            var limb = new Limb { Body = rb, Collider = col };
-            if (parent is not null)
-            {
-                var j = go.AddComponent<CharacterJoint>();
-                j.connectedBody = parent.Body;
-                j.axis = twistAxis;
-                j.swingAxis = Vector3.UnitZ;
-                j.lowTwistLimit = new SoftJointLimit(low);
-                j.highTwistLimit = new SoftJointLimit(high);
-                j.swing1Limit = new SoftJointLimit(swing1);
-                j.swing2Limit = new SoftJointLimit(swing2);
-                limb.Joint = j;
-                limb.RestRelative = Quaternion.Inverse(parent.Body.transform.rotation) * go.transform.rotation;
-            }
-            limbs.Add(limb);
-            return limb;
-        }
-
-        static Collider Box(GameObject go, Vector3 size, Vector3 center)
-        {
-            var b = go.AddComponent<BoxCollider>();
-            b.size = size;
-            b.center = center;
-            return b;
-        }
-
-        static Collider Capsule(GameObject go, int dir, float r, float h, Vector3 center)
-        {
-            var c = go.AddComponent<CapsuleCollider>();
-            c.direction = dir;
-            c.radius = r;
-            c.height = h;
-            c.center = center;
-            return c;
-        }
-
-        Limb pelvis = Add("pelvis", null, at, null, g => Box(g, new Vector3(0.36f, 0.5f, 0.2f), new Vector3(0, 0.15f, 0)), Vector3.UnitY, 0, 0, 0, 0);
-        Add("head", pelvis, at + new Vector3(0, 0.45f, 0), null, g => { var s = g.AddComponent<SphereCollider>(); s.radius = 0.12f; s.center = new Vector3(0, 0.12f, 0); return s; },
-            Vector3.UnitY, -40f, 40f, 30f, 30f);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            string n = side < 0 ? "L" : "R";
-            Limb upper = Add("upperArm" + n, pelvis, at + new Vector3(0.2f * side, 0.35f, 0), null,
-                g => Capsule(g, 0, 0.06f, 0.3f, new Vector3(0.15f * side, 0, 0)), new Vector3(side, 0, 0), -30f, 60f, 70f, 50f);
-            Add("foreArm" + n, upper, at + new Vector3(0.5f * side, 0.35f, 0), null,
-                g => Capsule(g, 0, 0.05f, 0.28f, new Vector3(0.14f * side, 0, 0)), new Vector3(side, 0, 0), -5f, 90f, 10f, 10f);
-            Limb thigh = Add("thigh" + n, pelvis, at + new Vector3(0.1f * side, -0.1f, 0), null,
-                g => Capsule(g, 1, 0.08f, 0.42f, new Vector3(0, -0.21f, 0)), -Vector3.UnitY, -20f, 70f, 30f, 30f);
-            Add("calf" + n, thigh, at + new Vector3(0.1f * side, -0.52f, 0), null,
-                g => Capsule(g, 1, 0.07f, 0.42f, new Vector3(0, -0.21f, 0)), -Vector3.UnitY, -90f, 0f, 5f, 5f);
-        }
-        return limbs;
-    }
-
-    internal static void SwitchRagdoll(List<Limb> limbs, bool on)
-    {
-        foreach (Limb l in limbs) l.Body.isKinematic = !on;
-        foreach (Limb l in limbs) l.Collider.enabled = on;
-    }
-
     private static float JointGap(Limb l)
     {
         CharacterJoint j = l.Joint!;
@@ -117,8 +31,8 @@ public class RagdollTests(ITestOutputHelper output)
     public void Ragdoll_switched_to_dynamic_falls_within_its_joints_and_comes_to_rest_on_the_floor()
     {
         using var kit = new Kit();
-        Kit.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(20f, 1f, 20f));
-        List<Limb> limbs = BuildHumanoid(new Vector3(0, 1.3f, 0));
+        PhysicsScenes.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(20f, 1f, 20f));
+        List<Limb> limbs = PhysicsScenes.Humanoid(new Vector3(0, 1.3f, 0));
         Assert.Equal(10, limbs.Count);
 
         // While kinematic the animation moves the limbs: they follow their transforms and nothing falls.
@@ -126,7 +40,7 @@ public class RagdollTests(ITestOutputHelper output)
         Assert.Equal(1.3f, limbs[0].Body.position.Y, 1e-4f);
         Assert.All(limbs, l => Assert.True(l.Joint is null || l.Joint.isConnected));
 
-        SwitchRagdoll(limbs, true);
+        PhysicsScenes.SwitchRagdoll(limbs, true);
         limbs[1].Body.velocity = new Vector3(0, 0, -3f); // the head takes the hit, as at a death
         float maxGap = 0f, maxSwingOver = 0f, maxTwistOver = 0f;
         for (int i = 0; i < 300; i++)

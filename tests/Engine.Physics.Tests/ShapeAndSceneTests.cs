@@ -27,8 +27,8 @@ public class ShapeAndSceneTests
     public void A_ball_bounces_off_the_floor_with_the_combined_bounciness(float floorBounce, PhysicMaterialCombine ballMode, float expected)
     {
         using var kit = new Kit();
-        Kit.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), Kit.Material(floorBounce, 0f));
-        Rigidbody ball = Kit.Sphere("ball", new Vector3(0, 0.6f, 0), 0.5f, gravity: false, material: Kit.Material(0f, 0f, ballMode));
+        PhysicsScenes.StaticBox("floor", new Vector3(0, -0.5f, 0), new Vector3(10f, 1f, 10f), PhysicsScenes.Material(floorBounce, 0f));
+        Rigidbody ball = PhysicsScenes.Sphere("ball", new Vector3(0, 0.6f, 0), 0.5f, gravity: false, material: PhysicsScenes.Material(0f, 0f, ballMode));
         ball.velocity = new Vector3(0, -2f, 0);
         for (int i = 0; i < 30; i++) Physics.Simulate(Dt);
         Assert.Equal(2f * expected, ball.velocity.Y, 0.05f);
@@ -81,7 +81,7 @@ public class ShapeAndSceneTests
         floorMesh.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 });
         var floor = new GameObject("floor");
         floor.AddComponent<MeshCollider>().sharedMesh = floorMesh;
-        Rigidbody ball = Kit.Sphere("ball", new Vector3(1f, 2f, -1.5f), 0.5f);
+        Rigidbody ball = PhysicsScenes.Sphere("ball", new Vector3(1f, 2f, -1.5f), 0.5f);
 
         var hullGo = new GameObject("hull");
         hullGo.transform.position = new Vector3(-2f, 3f, 0);
@@ -102,7 +102,7 @@ public class ShapeAndSceneTests
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
         Scene sim = SceneManager.CreateScene("Simulation", new CreateSceneParameters(LocalPhysicsMode.Physics3D));
-        Rigidbody ball = Kit.Sphere("ball", Vector3.Zero, 0.5f, gravity: false);
+        Rigidbody ball = PhysicsScenes.Sphere("ball", Vector3.Zero, 0.5f, gravity: false);
         SceneManager.MoveGameObjectToScene(ball.gameObject, sim);
         ball.velocity = new Vector3(1f, 0, 0);
         PhysicsScene ps = sim.GetPhysicsScene();
@@ -116,7 +116,7 @@ public class ShapeAndSceneTests
         kit.Host.Step(25);
         Assert.Equal(1f, ball.position.X, 1e-3f);
 
-        Rigidbody other = Kit.Sphere("other", new Vector3(0, 5f, 0), 0.5f);
+        Rigidbody other = PhysicsScenes.Sphere("other", new Vector3(0, 5f, 0), 0.5f);
         SceneManager.MoveGameObjectToScene(other.gameObject, sim);
         SceneManager.UnloadSceneAsync(sim);
         kit.Host.Step(3);

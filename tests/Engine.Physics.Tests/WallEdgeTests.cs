@@ -16,7 +16,7 @@ public class WallEdgeTests
 
     private static Rigidbody Bullet(Vector3 at, Vector3 velocity)
     {
-        Rigidbody ball = Kit.Sphere("bullet", at, Radius, material: Kit.BulletMaterial(), gravity: false,
+        Rigidbody ball = PhysicsScenes.Sphere("bullet", at, Radius, material: PhysicsScenes.BulletMaterial(), gravity: false,
             constraints: RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation);
         ball.velocity = velocity;
         return ball;
@@ -31,7 +31,7 @@ public class WallEdgeTests
         int shots = 0;
         foreach (float thickness in new[] { 0.05f, 0.1f, 0.2f, 0.5f })
         {
-            GameObject wall = Kit.StaticBox("wall", Vector3.Zero, new Vector3(thickness, 4000f, 2f), Kit.Material(1f, 0.5f));
+            GameObject wall = PhysicsScenes.StaticBox("wall", Vector3.Zero, new Vector3(thickness, 4000f, 2f), PhysicsScenes.Material(1f, 0.5f));
             float face = -thickness / 2f - Radius;
             foreach (float speed in new[] { 10f, 37f, 90f, 200f })
             foreach (float incidence in new[] { 0f, 15f, 30f, 45f, 60f, 75f, 85f, 89f })
@@ -73,8 +73,8 @@ public class WallEdgeTests
         // Two long thin walls meeting at the origin: one along +x (its top face at y = 0), one turned by the corner's angle.
         float half = 0.05f;
         float turn = cornerDegrees * MathF.PI / 180f;
-        var a = Kit.StaticBox("floor", new Vector3(20f, -half, 0), new Vector3(40f, 2f * half, 2f), Kit.Material(1f, 0.5f));
-        var b = Kit.StaticBox("side", Vector3.Zero, new Vector3(40f, 2f * half, 2f), Kit.Material(1f, 0.5f));
+        var a = PhysicsScenes.StaticBox("floor", new Vector3(20f, -half, 0), new Vector3(40f, 2f * half, 2f), PhysicsScenes.Material(1f, 0.5f));
+        var b = PhysicsScenes.StaticBox("side", Vector3.Zero, new Vector3(40f, 2f * half, 2f), PhysicsScenes.Material(1f, 0.5f));
         var bisector = new Vector2(MathF.Cos(turn / 2f), MathF.Sin(turn / 2f));
         var sideDir = new Vector3(MathF.Cos(turn), MathF.Sin(turn), 0f);
         var sideNormal = new Vector3(MathF.Sin(turn), -MathF.Cos(turn), 0f);
@@ -118,7 +118,7 @@ public class WallEdgeTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        Kit.StaticBox("block", Vector3.Zero, new Vector3(1f, 1f, 2f), Kit.Material(1f, 0.5f));
+        PhysicsScenes.StaticBox("block", Vector3.Zero, new Vector3(1f, 1f, 2f), PhysicsScenes.Material(1f, 0.5f));
         var failures = new List<string>();
         int shots = 0;
         foreach (float speed in new[] { 10f, 60f, 200f })
@@ -152,7 +152,7 @@ public class WallEdgeTests
     {
         using var kit = new Kit();
         Physics.gravity = Vector3.Zero;
-        Kit.StaticBox("wall", new Vector3(-0.85f, 0, 0), new Vector3(1f, 6f, 2f), Kit.Material(1f, 0.5f));
+        PhysicsScenes.StaticBox("wall", new Vector3(-0.85f, 0, 0), new Vector3(1f, 6f, 2f), PhysicsScenes.Material(1f, 0.5f));
         Rigidbody ball = Bullet(Vector3.Zero, Vector3.Zero);
         var log = ball.gameObject.AddComponent<ContactLog>();
         for (int flight = 0; flight < 3; flight++)

@@ -5,6 +5,7 @@ using Engine;
 using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using Scripts.Shooting.Trajectory;
+using Testing;
 
 namespace Bench;
 
@@ -25,7 +26,7 @@ public sealed class PreviewLevel : IDisposable
 
     public HeadlessHost Host { get; }
     public Gun Gun { get; }
-    public TrajectoryDrawer Drawer => Get<TrajectoryDrawer>(Gun, "_trajectoryDrawer");
+    public TrajectoryDrawer Drawer => Gun.TrajectoryDrawer;
 
     public static PreviewLevel Create()
     {
@@ -44,24 +45,7 @@ public sealed class PreviewLevel : IDisposable
         EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/MagnetPlus")!, new Vector3(20f, 0, 0), Quaternion.Identity);
         EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/MagnetMinus")!, new Vector3(40f, 0, 0), Quaternion.Identity);
 
-        var root = new GameObject("Gun");
-        root.SetActive(false);
-        var shootPoint = new GameObject("ShootPoint").transform;
-        shootPoint.SetParent(root.transform, false);
-        var drawerObject = new GameObject("Trajectory");
-        drawerObject.SetActive(false);
-        LineRenderer line = drawerObject.AddComponent<LineRenderer>();
-        TrajectoryDrawer drawer = drawerObject.AddComponent<TrajectoryDrawer>();
-        Set(drawer, "_lineRenderer", line);
-        Set(drawer, "_maxPhysicsIterations", 150);
-        Set(drawer, "_length", 1000f);
-        Gun gun = root.AddComponent<Gun>();
-        Set(gun, "_bulletTemplate", Resources.Load<Bullet>("Prefabs/Bullet"));
-        Set(gun, "_trajectoryDrawer", drawer);
-        Set(gun, "_speed", 20f);
-        Set(gun, "_ricochetsCount", 8);
-        Set(gun, "_shootPoint", shootPoint);
-        root.SetActive(true);
+        Gun gun = PreviewRig.BuildGun(speed: 20f, maxIterations: 150, length: 1000f, ricochets: 8);
         var level = new PreviewLevel(host, gun);
         level.AimAlongCorridor();
         gun.Init(LevelType.Standart);
@@ -78,28 +62,12 @@ public sealed class PreviewLevel : IDisposable
     /// <summary>Down at the lower row: the line ends at the wall after about twenty steps.</summary>
     public void AimAtWall() => Aim(Vector3.Normalize(new Vector3(1, -1.4f, 0)));
 
-    private void Aim(Vector3 direction) =>
-        Gun.ShootPoint.SetPositionAndRotation(Vector3.Zero, Quaternion.LookRotation(direction, Vector3.UnitY));
+    private void Aim(Vector3 direction) => PreviewRig.Aim(Gun, Vector3.Zero, direction);
 
     /// <summary>One preview frame, exactly as the gun runs it while aiming.</summary>
     public void PreviewFrame() => Drawer.Simulate(Gun.GetForce(), Gun.GetShootPosition());
 
-    public int LinePoints => Drawer.GetComponent<LineRenderer>()!.positionCount;
-
-    private static void Set(object target, string field, object? value) =>
-        FieldOf(target, field).SetValue(target, value);
-
-    private static T Get<T>(object target, string field) => (T)FieldOf(target, field).GetValue(target)!;
-
-    private static System.Reflection.FieldInfo FieldOf(object target, string field)
-    {
-        for (Type? t = target.GetType(); t is not null; t = t.BaseType)
-        {
-            var f = t.GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic);
-            if (f is not null) return f;
-        }
-        throw new MissingFieldException(target.GetType().Name, field);
-    }
+    public int LinePoints => PreviewRig.Line(Gun).positionCount;
 
     public void Dispose()
     {

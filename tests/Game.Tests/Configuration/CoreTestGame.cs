@@ -1,5 +1,4 @@
 using Engine;
-using Quillmoor.Modules.Configuration;
 using Quillmoor.Modules.Saving;
 
 namespace Game.Tests;
@@ -9,35 +8,27 @@ namespace Game.Tests;
 /// folder is given), and the game's process-wide state (hub, configuration registry, save facade and the rest)
 /// started afresh.
 /// </summary>
-internal sealed class CoreTestGame : IDisposable
+internal sealed class CoreTestGame : GameFixture
 {
     /// <param name="contentRoot">The content folder; by default the game's own content shipped beside the tests.</param>
     public CoreTestGame(string? dataDirectory = null, bool withSaveConfig = true, string? contentRoot = null)
+        : base(Options(dataDirectory, contentRoot), frameTime: 0.02f)
     {
-        ResetProcessStatics();
-        var options = new EngineOptions { DataDirectory = dataDirectory };
-        if (contentRoot is not null) options.ContentRoot = contentRoot;
-        Context = new EngineContext(options);
         if (withSaveConfig) Register(ScriptableObject.CreateInstance<SaveConfig>());
     }
 
-    public EngineContext Context { get; }
+    private static EngineOptions Options(string? dataDirectory, string? contentRoot)
+    {
+        var options = new EngineOptions { DataDirectory = dataDirectory };
+        if (contentRoot is not null) options.ContentRoot = contentRoot;
+        return options;
+    }
+
     public EngineLog Log => Context.Log;
 
-    /// <summary>Makes a configuration asset loadable at "Configs/" plus its class name.</summary>
-    public T Register<T>(T config) where T : ScriptableObject
-    {
-        Context.Resources.Register(ObjectConfigFactory.Directory + config.GetType().Name, config);
-        return config;
-    }
+    public T Register<T>(T config) where T : ScriptableObject => RegisterConfig(config);
 
-    public void Frame() => Context.RunFrame(0.02f);
+    public void Frame() => Frames();
 
-    public void Dispose()
-    {
-        Context.Dispose();
-        ResetProcessStatics();
-    }
-
-    public static void ResetProcessStatics() => global::Game.GameStatics.Reset();
+    public static void ResetProcessStatics() => ResetStatics();
 }

@@ -4,7 +4,7 @@ using Game.Tests.Shooting;
 using Misc.Entities.Damage;
 using Scripts.Shooting;
 using static Game.Tests.Shooting.ShootingTestGame;
-using static Game.Tests.Fields;
+using static Testing.Fields;
 
 namespace Game.Tests.Damage;
 

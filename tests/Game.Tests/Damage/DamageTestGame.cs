@@ -1,24 +1,17 @@
 using Engine;
 using Misc.Entities.Damage;
 using Quillmoor.Meta.Runtime.Analytics;
+using Quillmoor.Modules.Saving;
 
 namespace Game.Tests.Damage;
 
 /// <summary>A fresh game with tracked statistics on, and damageables built as a scene would author them.</summary>
-internal sealed class DamageTestGame : IDisposable
+internal sealed class DamageTestGame : GameFixture
 {
-    private readonly CoreTestGame _core = new();
-
-    public DamageTestGame()
+    public DamageTestGame() : base(frameTime: 0.02f)
     {
-        _core.Register(ScriptableObject.CreateInstance<AnalyticsConfig>());
-    }
-
-    public EngineContext Context => _core.Context;
-
-    public void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) _core.Frame();
+        RegisterConfig(ScriptableObject.CreateInstance<SaveConfig>());
+        RegisterConfig(ScriptableObject.CreateInstance<AnalyticsConfig>());
     }
 
     /// <summary>A damageable with its authored fields set before it wakes, plus any effect components.</summary>
@@ -37,11 +30,6 @@ internal sealed class DamageTestGame : IDisposable
 
     public Damageble Create(Team team, float maxHp, bool immortal = false, string name = "Character") =>
         Create<Damageble>(team, maxHp, immortal, name);
-
-    public void Dispose()
-    {
-        _core.Dispose();
-    }
 }
 
 /// <summary>Records every event of a damageable, in order.</summary>

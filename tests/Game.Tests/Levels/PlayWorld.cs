@@ -12,20 +12,15 @@ namespace Game.Tests.Levels;
 /// A headless game on the real content for the player, enemy and level tests: the process-wide statics started
 /// afresh, a camera, a play interface built in code (canvas, game panel with both inputs), and prefabs to place.
 /// </summary>
-internal sealed class PlayWorld : IDisposable
+internal sealed class PlayWorld : GameFixture
 {
-    public PlayWorld(float frameTime = 1f / 60f, bool withGui = true)
+    public PlayWorld(float frameTime = 1f / 60f, bool withGui = true) : base(frameTime: frameTime)
     {
-        ResetStatics();
-        Host = new HeadlessHost(new EngineOptions(), frameTime);
         if (withGui) Gui = BuildGui();
     }
 
-    public HeadlessHost Host { get; }
     public Gui? Gui { get; }
     public GamePanel Panel => Gui!.GamePanel;
-
-    public static void ResetStatics() => global::Game.GameStatics.Reset();
 
     /// <summary>The play interface: a canvas holding the (hidden) game panel with the drag input and the dragging.</summary>
     public static Gui BuildGui(DragPointType pointType = DragPointType.UIDot)
@@ -60,30 +55,11 @@ internal sealed class PlayWorld : IDisposable
         return gui;
     }
 
-    public static GameObject Prefab(string path) =>
-        Resources.Load<GameObject>(path) ?? throw new InvalidOperationException($"No prefab at {path}.");
-
-    public GameObject Spawn(string path, Vector3 position, Quaternion? rotation = null) =>
-        EngineObject.Instantiate(Prefab(path), position, rotation ?? Quaternion.Identity);
-
-    public GameObject Wall(Vector3 centre, Vector3 size)
-    {
-        GameObject wall = Spawn("Prefabs/Wall", centre);
-        wall.transform.localScale = size;
-        return wall;
-    }
-
     /// <summary>A slingshot drag that aims along <paramref name="aim"/>: press at <paramref name="from"/>, pull the other way, release.</summary>
     public void DragToAim(Vector2 aim, Vector2? from = null, float pull = 240f, int frames = 12, bool release = true)
     {
         Vector2 start = from ?? new Vector2(540f, 700f);
         Vector2 end = start - Vector2.Normalize(aim) * pull;
         Host.Drag(start, end, frames, release);
-    }
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
     }
 }

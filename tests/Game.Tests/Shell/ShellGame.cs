@@ -12,19 +12,15 @@ namespace Game.Tests.Shell;
 /// A headless game for the shell's tests: the process-wide statics of the game started afresh, preferences in
 /// memory, and helpers to build the few objects the shell needs in code.
 /// </summary>
-internal sealed class ShellGame : IDisposable
+internal sealed class ShellGame : GameFixture
 {
-    public ShellGame(EngineOptions? options = null)
+    public ShellGame(EngineOptions? options = null) : base(options)
     {
-        ResetStatics();
-        Host = new HeadlessHost(options ?? new EngineOptions(), 1f / 60f);
         // Templates live under a switched-off holder: they never wake, and their copies start switched on.
         Templates = new GameObject("Templates");
         Templates.SetActive(false);
     }
 
-    public HeadlessHost Host { get; }
-    public EngineContext Context => Host.Context;
     public GameObject Templates { get; }
 
     public void Step(int frames = 1) => Host.Step(frames);
@@ -36,9 +32,6 @@ internal sealed class ShellGame : IDisposable
         Context.Resources.Register(path, asset);
         return asset;
     }
-
-    public T RegisterConfig<T>(T config) where T : ScriptableObject =>
-        Register("Configs/" + typeof(T).Name, config);
 
     /// <summary>A template object (never awake) with one component of <typeparamref name="T"/> at its root.</summary>
     public T Template<T>(string name, Action<T>? setup = null) where T : Component
@@ -83,17 +76,7 @@ internal sealed class ShellGame : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-    }
-
-    static void ResetStatics()
-    {
-        global::Game.GameStatics.Reset();
-        TestLevel.Initialised.Clear();
-    }
+    protected override void AfterDispose() => TestLevel.Initialised.Clear();
 }
 
 internal sealed class RecordingSoundSystem : ISoundSystem

@@ -3,7 +3,7 @@ using Engine;
 using Scripts.Shooting;
 using Utils.Paths;
 using static Game.Tests.Shooting.ShootingTestGame;
-using static Game.Tests.Fields;
+using static Testing.Fields;
 
 namespace Game.Tests.Shooting;
 

@@ -4,7 +4,7 @@ using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using Utils.Paths;
 using static Game.Tests.Shooting.ShootingTestGame;
-using static Game.Tests.Fields;
+using static Testing.Fields;
 
 namespace Game.Tests.Shooting;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Scripts.Shooting;
 using static Game.Tests.Shooting.ShootingTestGame;
-using static Game.Tests.Fields;
+using static Testing.Fields;
 
 namespace Game.Tests.Shooting;
 

@@ -1,9 +1,9 @@
 using System.Reflection;
 
-namespace Game.Tests;
+namespace Testing;
 
 /// <summary>Sets and reads authored (private) fields by name, the way a content file writes them.</summary>
-internal static class Fields
+public static class Fields
 {
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
