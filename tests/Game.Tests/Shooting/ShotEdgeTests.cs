@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using LevelChecker;
+using Misc.Entities.Damage;
 using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using static Game.Tests.Shooting.ShootingTestGame;
@@ -106,5 +107,66 @@ public sealed class ShotEdgeTests : IDisposable
         int solid = LayerMask.GetMask("Level");
         foreach (Vector3 p in probe.Positions)
             Assert.False(Physics.CheckSphere(p, bullet.Radius * 0.9f, solid, QueryTriggerInteraction.Ignore), $"the bullet's centre went into a wall at {p}");
+    }
+
+    /// <summary>Drags the pointer for a shot along <paramref name="aim"/> and holds it there; returns where to release.</summary>
+    private static Vector2 HoldAim(LevelSession play, Vector2 aim)
+    {
+        Vector2 end = LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength;
+        play.Host.Drag(LevelSession.DragStart, end, frames: 12, release: false);
+        return end;
+    }
+
+    /// <summary>Releases the held drag and returns the real bullet it fired, with a list of its contacts.</summary>
+    private static Bullet Release(LevelSession play, Vector2 end, List<(Vector3 at, GameObject hit)> contacts)
+    {
+        var before = new HashSet<Bullet>(EngineObject.FindObjectsOfType<Bullet>());
+        play.Host.PointerUp(end);
+        play.Host.Step();
+        Bullet bullet = EngineObject.FindObjectsOfType<Bullet>().Single(b => !before.Contains(b) && b.gameObject.scene.name != "Simulation");
+        bullet.OnCollided += (p, hit) => contacts.Add((p, hit));
+        return bullet;
+    }
+
+    [Fact]
+    public void The_line_stops_at_a_hostage_in_the_way_where_the_real_shot_hits_it()
+    {
+        using LevelSession play = LevelSession.Open("T2_Hostage");
+        Vector3 muzzle = play.Player.Gun.GetShootPosition();
+        Vector3 chest = play.Hostages[0].transform.position + new Vector3(0, 0.9f, 0);
+        Vector2 end = HoldAim(play, new Vector2(chest.X - muzzle.X, chest.Y - muzzle.Y));
+        Vector3[] line = Points(play.Player.Gun);
+        Assert.True(line[^1].X < chest.X - 0.3f, $"the line should end in front of the hostage, not at {line[^1]}");
+
+        var contacts = new List<(Vector3 at, GameObject hit)>();
+        Release(play, end, contacts);
+        play.Host.RunUntil(() => contacts.Count > 0, 120);
+        Assert.NotEmpty(contacts);
+        AssertNear(line[^1], contacts[0].at);
+        Assert.Same(play.Hostages[0].gameObject, contacts[0].hit);
+        Assert.Equal(Outcome.Lost, play.Run());
+    }
+
+    [Fact]
+    public void Once_an_enemy_has_fallen_the_line_meets_its_body_where_it_lies_as_the_shot_does()
+    {
+        using LevelSession play = LevelSession.Open("M3_Crowd");
+        Damageble guard = play.Enemies[0];
+        Vector3 muzzle = play.Player.Gun.GetShootPosition();
+        Vector3 chest = guard.transform.position + new Vector3(0, 1.2f, 0);
+        Vector2 end = HoldAim(play, new Vector2(chest.X - muzzle.X, chest.Y - muzzle.Y));
+        Vector3 atTheLiving = Points(play.Player.Gun)[^1];
+        Assert.True(atTheLiving.X < chest.X - 0.3f, $"the line should end in front of the guard, not at {atTheLiving}");
+
+        // Killed while the player holds the aim: the standing capsule switches off and the body falls and settles.
+        guard.ForceKill();
+        play.Host.RunSeconds(3f);
+        Vector3 atTheFallen = Points(play.Player.Gun)[^1];
+        Assert.True(Vector3.Distance(atTheLiving, atTheFallen) > 0.1f, $"the line still ends at {atTheFallen}, where the guard stood");
+        var contacts = new List<(Vector3 at, GameObject hit)>();
+        Release(play, end, contacts);
+        play.Host.RunUntil(() => contacts.Count > 0, 120);
+        Assert.NotEmpty(contacts);
+        AssertNear(atTheFallen, contacts[0].at);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Misc.Entities.Damage;
 
 namespace Scripts.Shooting.Trajectory;
 
@@ -25,6 +26,8 @@ public class TrajectoryDrawer : MonoBehaviour
     private static Scene? _simulationSceneInstance;
     private static PhysicsScene _physicsSceneInstance;
     private static readonly Dictionary<Transform, Transform> _spawnedGhosts = new();
+    // Copies of characters, which stand and fall as their sources do.
+    private static readonly List<StandingCopy> _standingCopies = new();
 
     private int _currentIterationsCount;
     private int _currentPointIndex;
@@ -136,6 +139,7 @@ public class TrajectoryDrawer : MonoBehaviour
         if (_simulationSceneInstance is { isLoaded: true } scene) SceneManager.UnloadSceneAsync(scene);
         _simulationSceneInstance = null;
         _spawnedGhosts.Clear();
+        _standingCopies.Clear();
     }
 
     private void OnGhostCollided(Vector3 position, GameObject hit)
@@ -162,6 +166,7 @@ public class TrajectoryDrawer : MonoBehaviour
 
     private static void FollowMovingSources()
     {
+        for (int i = 0; i < _standingCopies.Count; i++) _standingCopies[i].Follow();
         foreach (KeyValuePair<Transform, Transform> pair in _spawnedGhosts)
         {
             Transform source = pair.Key;
@@ -187,18 +192,32 @@ public class TrajectoryDrawer : MonoBehaviour
         holder.SetActive(false);
         for (int i = 0; i < obstacles.Length; i++) CopyIntoSimulation(obstacles[i], holder.transform);
         for (int i = 0; i < magnets.Length; i++) CopyIntoSimulation(magnets[i].gameObject, holder.transform);
+        // Characters stop real shots (a hostage in the way loses the level), so they stop the line too.
+        Damageble[] characters = FindObjectsOfType<Damageble>();
+        for (int i = 0; i < characters.Length; i++)
+            if (!IsCopiedAlready(characters[i].transform)) CopyIntoSimulation(characters[i].gameObject, holder.transform, standing: true);
         DestroyImmediate(holder);
+        for (int i = 0; i < _standingCopies.Count; i++) _standingCopies[i].Follow();
     }
 
-    private static void CopyIntoSimulation(GameObject source, Transform holder)
+    private static void CopyIntoSimulation(GameObject source, Transform holder, bool standing = false)
     {
         GameObject copy = Instantiate(source, source.transform.position, source.transform.rotation, holder);
         copy.name = source.name;
+        if (standing) _standingCopies.Add(new StandingCopy(source, copy));
         var kept = new List<Magnet>();
         Strip(copy, kept);
         copy.transform.SetParent(null, true);
         for (int i = 0; i < kept.Count; i++) kept[i].Activate();
-        if (!copy.isStatic) _spawnedGhosts[source.transform] = copy.transform;
+        if (!standing && !copy.isStatic) _spawnedGhosts[source.transform] = copy.transform;
+    }
+
+    /// <summary>Whether the object is part of an obstacle or a magnet, which are copied whole with it.</summary>
+    private static bool IsCopiedAlready(Transform t)
+    {
+        for (Transform? p = t; p is not null; p = p.parent)
+            if (p.gameObject.CompareTag(LevelTag) || p.GetComponent<Magnet>() is not null) return true;
+        return false;
     }
 
     /// <summary>Leaves a copy nothing but what the physics of the preview needs: transforms, colliders, bodies, markers and magnets.</summary>
@@ -225,5 +244,6 @@ public class TrajectoryDrawer : MonoBehaviour
         _simulationSceneInstance = null;
         _physicsSceneInstance = default;
         _spawnedGhosts.Clear();
+        _standingCopies.Clear();
     }
 }
