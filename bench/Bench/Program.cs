@@ -36,6 +36,7 @@ public static class QuickFigures
         ("presentation", PresentationQuick.Run),
         ("physics", PhysicsQuick.Run),
         ("hub", HubQuick.Run),
+        ("analytics", AnalyticsQuick.Run),
         ("preview", PreviewQuick.Run),
     };
 }

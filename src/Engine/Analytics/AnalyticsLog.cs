@@ -17,8 +17,8 @@ public sealed class AnalyticsLog : IDisposable
     public const string PreviousFileName = "analytics.1.jsonl";
     public const long RotateBytes = 1024 * 1024;
     /// <summary>Longer design ids are cut to this many characters.</summary>
-    public const int MaxIdLength = 128;
-    private const int Capacity = 1024;
+    public const int MaxIdLength = 64;
+    private const int Capacity = 4096;
     private const byte ProgressionKind = 1, DesignKind = 2;
     private static readonly string[] StatusNames = { "start", "complete", "fail" };
 
@@ -44,6 +44,7 @@ public sealed class AnalyticsLog : IDisposable
     private readonly ArrayBufferWriter<byte> _line = new(256);
     private readonly Utf8JsonWriter _json;
     private FileStream? _file;
+    private long _fileLength;
     private volatile bool _stopping;
     private bool _writeFailed, _dropWarned;
     private int _dropped;
@@ -299,9 +300,14 @@ public sealed class AnalyticsLog : IDisposable
         if (_writeFailed) return;
         try
         {
-            _file ??= OpenForAppend();
+            if (_file is null)
+            {
+                _file = OpenForAppend();
+                _fileLength = _file.Length;
+            }
             _file.Write(line);
-            if (_file.Length >= RotateBytes) Rotate();
+            _fileLength += line.Length;
+            if (_fileLength >= RotateBytes) Rotate();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

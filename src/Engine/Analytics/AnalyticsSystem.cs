@@ -12,8 +12,9 @@ public sealed class AnalyticsSystem : IEngineSystem
         PassWarnings();
     }
 
-    public static AnalyticsSystem Of(EngineContext context) =>
-        context.GetSystem<AnalyticsSystem>() ?? context.GetOrAddSystem(() => new AnalyticsSystem(context));
+    // The lambda lives in its own method: a capturing lambda in Of would cost a closure on every call.
+    public static AnalyticsSystem Of(EngineContext context) => context.GetSystem<AnalyticsSystem>() ?? Create(context);
+    private static AnalyticsSystem Create(EngineContext context) => context.GetOrAddSystem(() => new AnalyticsSystem(context));
 
     public static AnalyticsSystem Current => Of(EngineContext.Current);
 

@@ -11,8 +11,9 @@ public sealed class HapticsSystem : IEngineSystem
 
     private HapticsSystem(EngineContext context) => _context = context;
 
-    public static HapticsSystem Of(EngineContext context) =>
-        context.GetSystem<HapticsSystem>() ?? context.GetOrAddSystem(() => new HapticsSystem(context));
+    // The lambda lives in its own method: a capturing lambda in Of would cost a closure on every call.
+    public static HapticsSystem Of(EngineContext context) => context.GetSystem<HapticsSystem>() ?? Create(context);
+    private static HapticsSystem Create(EngineContext context) => context.GetOrAddSystem(() => new HapticsSystem(context));
 
     public static HapticsSystem Current => Of(EngineContext.Current);
 

@@ -28,8 +28,9 @@ public sealed class NotificationSystem : IEngineSystem
         Load();
     }
 
-    public static NotificationSystem Of(EngineContext context) =>
-        context.GetSystem<NotificationSystem>() ?? context.GetOrAddSystem(() => new NotificationSystem(context));
+    // The lambda lives in its own method: a capturing lambda in Of would cost a closure on every call.
+    public static NotificationSystem Of(EngineContext context) => context.GetSystem<NotificationSystem>() ?? Create(context);
+    private static NotificationSystem Create(EngineContext context) => context.GetOrAddSystem(() => new NotificationSystem(context));
 
     public static NotificationSystem Current => Of(EngineContext.Current);
 
