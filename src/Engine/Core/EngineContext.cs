@@ -172,8 +172,14 @@ public sealed class EngineContext : IDisposable
         Input.BeginFrame();
 
         // 2. Fixed steps while game time allows.
-        while (c.fixedTime + c.fixedDeltaTime <= c.time + 1e-7)
+        for (int steps = 0; c.fixedTime + c.fixedDeltaTime <= c.time + 1e-7; steps++)
         {
+            if (steps == GameClock.MaxFixedStepsPerFrame)
+            {
+                // A stall longer than the cap is let go: catching it up would make the next frame longer still.
+                c.fixedTime = c.time;
+                break;
+            }
             c.inFixedTimeStep = true;
             c.fixedTime += c.fixedDeltaTime;
             for (int i = 0, n = Behaviours.Count; i < n; i++)

@@ -22,7 +22,7 @@ public static class Time
     public static float maximumDeltaTime
     {
         get => C.maximumDeltaTime;
-        set => C.maximumDeltaTime = value;
+        set => C.maximumDeltaTime = value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), "The longest frame must be positive.");
     }
     public static float time => (float)(C.inFixedTimeStep ? C.fixedTime : C.time);
     public static double timeAsDouble => C.inFixedTimeStep ? C.fixedTime : C.time;

@@ -18,7 +18,8 @@ public sealed class DigitalCounter : CounterViewBase
     public void SetValue(int value)
     {
         string text = value.ToString(_format, CultureInfo.InvariantCulture);
-        if (_trimZeros) text = text.TrimStart('0');
+        // Trimming leaves at least one digit: zero reads "0", not nothing.
+        if (_trimZeros) text = text.TrimStart('0') is { Length: > 0 } trimmed ? trimmed : "0";
         if (_target is not null) _target.text = Prefix + text + Postfix;
     }
 

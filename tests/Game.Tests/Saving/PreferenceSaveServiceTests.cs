@@ -166,11 +166,12 @@ public sealed class PreferenceSaveServiceTests : IDisposable
         Assert.Equal(-1, Store.GetInt("ss i.a"));
         Assert.Equal("a", Store.GetString("ss.0"));
 
-        // A deleted key saved again is not indexed a second time.
+        // A deleted key saved again takes back its slot: listed again, once, and not indexed a second time.
         SaveManager.Save("a", 3);
         Assert.Equal(3, SaveManager.Load("a", 0));
         Assert.Equal(2, Store.GetInt("ss.keysCount"));
-        Assert.Equal(["b"], SaveManager.GetAllKeys());
+        Assert.Equal(0, Store.GetInt("ss i.a"));
+        Assert.Equal(["a", "b"], SaveManager.GetAllKeys());
     }
 
     [Fact]

@@ -130,6 +130,33 @@ public sealed class ProviderAndViewTests
     }
 
     [Fact]
+    public void Number_views_read_as_a_player_expects_a_percentage_without_float_noise_and_a_trimmed_zero_as_0()
+    {
+        using var game = new ShellGame();
+        var go = new GameObject("Views");
+        var percentText = go.AddComponent<Text>();
+        var percent = go.AddComponent<PercentageView>();
+        Fields.Set(percent, "_textComponent", percentText);
+        var shown = new List<string>();
+        foreach (float value in new[] { 0.3f, 0.07f, 1f / 3f, 1f })
+        {
+            percent.SetValue(value);
+            shown.Add(percentText.text);
+        }
+        Assert.Equal(new[] { "30%", "7%", "33.33%", "100%" }, shown);
+
+        var counterGo = new GameObject("Counter");
+        var counterText = counterGo.AddComponent<Text>();
+        var counter = counterGo.AddComponent<DigitalCounter>();
+        Fields.Set(counter, "_target", counterText);
+        Fields.Set(counter, "_trimZeros", true);
+        counter.UpdateValueInstantly(0);
+        Assert.Equal("0", counterText.text);
+        counter.UpdateValueInstantly(120);
+        Assert.Equal("120", counterText.text);
+    }
+
+    [Fact]
     public void Fraction_views_clamp_invert_and_a_full_image_fill_hides_the_view()
     {
         using var game = new ShellGame();

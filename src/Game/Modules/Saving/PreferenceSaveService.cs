@@ -49,7 +49,18 @@ public sealed class PreferenceSaveService : IRawSaveService
 
     void Index(string key)
     {
-        if (PlayerPrefs.HasKey(KEY_HOLDER_INDEX + key)) return;
+        int slot = PlayerPrefs.GetInt(KEY_HOLDER_INDEX + key, -2);
+        if (slot >= 0) return;
+        if (slot == -1)
+        {
+            // Saved again after its deletion: the key takes back the slot that still names it.
+            for (int i = 0; i < Counts; i++)
+            {
+                if (PlayerPrefs.GetString(INDEX_HOLDER_KEY + i.ToString(CultureInfo.InvariantCulture), string.Empty) != key) continue;
+                PlayerPrefs.SetInt(KEY_HOLDER_INDEX + key, i);
+                return;
+            }
+        }
         var count = Counts + 1;
         Counts = count;
         PlayerPrefs.SetInt(NumbersCounterKey, count);
@@ -102,7 +113,8 @@ public sealed class PreferenceSaveService : IRawSaveService
         for (int i = 0; i < Counts; i++)
         {
             var key = PlayerPrefs.GetString(INDEX_HOLDER_KEY + i.ToString(CultureInfo.InvariantCulture), string.Empty);
-            if (key.Length != 0 && PlayerPrefs.GetInt(KEY_HOLDER_INDEX + key, 0) >= 0) yield return key;
+            // The key's own slot entry says which slot is live, so a key deleted and saved again is listed once.
+            if (key.Length != 0 && PlayerPrefs.GetInt(KEY_HOLDER_INDEX + key, -1) == i) yield return key;
         }
     }
 
