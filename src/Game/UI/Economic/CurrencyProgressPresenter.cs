@@ -32,23 +32,3 @@ public sealed class CurrencyProgressPresenter : CurrencyPresenterBase
         if (ObservableCurrency is not null) _progressVisualizer?.SetValue(ObservableCurrency.Count / (float)ObservableCurrency.StartCount);
     }
 }
-
-static class PriceViews
-{
-    public static void Show(PriceVisualizerBase[] visualizers, IPrice? price, bool canBuy)
-    {
-        for (int i = 0; i < visualizers.Length; i++)
-        {
-            PriceVisualizerBase v = visualizers[i];
-            if (v.CanShowPrice(price))
-            {
-                v.gameObject.SetActive(true);
-                v.Show(price, canBuy);
-            }
-            else
-            {
-                v.gameObject.SetActive(false);
-            }
-        }
-    }
-}
