@@ -32,7 +32,11 @@ public static class EventManager
     }
 
     static void RemoveSingle(string key, Action handler) => SingleEventHandler.Event?.Remove(key, handler);
-    static void InvokeSingle(string key) => SingleEventHandler.Event?.Invoke(key);
+    static void InvokeSingle(string key)
+    {
+        MissedRaises.Check(key, HubTable.NoValue);
+        SingleEventHandler.Event?.Invoke(key);
+    }
 
     // ---- typed tables, one per type argument ----
 
@@ -54,7 +58,11 @@ public static class EventManager
     }
 
     static void RemoveTyped<T>(string key, Action<T> handler) => GenericEventHandler.Find<T>()?.Remove(key, handler);
-    static void InvokeTyped<T>(string key, T value) => GenericEventHandler.Find<T>()?.Invoke(key, value);
+    static void InvokeTyped<T>(string key, T value)
+    {
+        MissedRaises.Check(key, HubTable.Value, typeof(T));
+        GenericEventHandler.Find<T>()?.Invoke(key, value);
+    }
 
     // ---- producer tables, text keys only ----
 
@@ -76,6 +84,7 @@ public static class EventManager
     public static void Invoke<T>(string key)
     {
         var text = EventKey.Of(key);
+        MissedRaises.Check(text, HubTable.Producer, typeof(T));
         FuncEventHandler.Find<T>()?.Invoke(text);
     }
 
@@ -97,7 +106,11 @@ public static class EventManager
     public static void Invoke<TKey>(TKey key, object?[] args) where TKey : struct, Enum => InvokeArrayCore(EventKey.Of(key), args);
 
     static void RemoveArray(string key, Action<object?[]> handler) => ObjectArgsHandler.Event?.Remove(key, handler);
-    static void InvokeArrayCore(string key, object?[] args) => ObjectArgsHandler.Event?.Invoke(key, args);
+    static void InvokeArrayCore(string key, object?[] args)
+    {
+        MissedRaises.Check(key, HubTable.ObjectArray);
+        ObjectArgsHandler.Event?.Invoke(key, args);
+    }
 
     /// <summary>Forgets every registration. The hub lives for the whole process; only tests start it afresh.</summary>
     internal static void ResetForTests()
@@ -106,5 +119,6 @@ public static class EventManager
         GenericEventHandler.Reset();
         FuncEventHandler.Reset();
         ObjectArgsHandler.Reset();
+        MissedRaises.Reset();
     }
 }

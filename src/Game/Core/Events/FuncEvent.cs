@@ -1,7 +1,7 @@
 namespace Quillmoor.Core.Events;
 
 /// <summary>The table of producers of <typeparamref name="T"/>; a raise calls each and ignores what it returns.</summary>
-public sealed class FuncEvent<T> : IEvent
+public sealed class FuncEvent<T> : IEvent, IKeyedTable
 {
     readonly HandlerMap<Func<T>> _delegates = new();
 
@@ -19,4 +19,6 @@ public sealed class FuncEvent<T> : IEvent
             producer();
         }
     }
+
+    bool IKeyedTable.Hears(string key) => _delegates.Hears(key);
 }

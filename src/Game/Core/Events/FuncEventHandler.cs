@@ -19,5 +19,7 @@ public static class FuncEventHandler
         return table;
     }
 
+    internal static IEnumerable<KeyValuePair<Type, IEvent>> Tables => _events;
+
     internal static void Reset() => _events = new();
 }

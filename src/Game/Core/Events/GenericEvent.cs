@@ -1,7 +1,7 @@
 namespace Quillmoor.Core.Events;
 
 /// <summary>The table of handlers that take one value of <typeparamref name="T"/>; one table per value type.</summary>
-public sealed class GenericEvent<T> : IEvent
+public sealed class GenericEvent<T> : IEvent, IKeyedTable
 {
     readonly HandlerMap<Action<T>> _events = new();
 
@@ -14,4 +14,6 @@ public sealed class GenericEvent<T> : IEvent
         if (list is null) return;
         foreach (var handler in list) handler?.Invoke(value);
     }
+
+    bool IKeyedTable.Hears(string key) => _events.Hears(key);
 }

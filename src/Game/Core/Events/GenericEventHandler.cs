@@ -22,5 +22,7 @@ public static class GenericEventHandler
         return table;
     }
 
+    internal static IEnumerable<KeyValuePair<Type, IEvent>> Tables => _events;
+
     internal static void Reset() => _events = new();
 }

@@ -25,4 +25,12 @@ internal sealed class HandlerMap<THandler> where THandler : class
     }
 
     public List<THandler?>? Find(string key) => _lists.TryGetValue(key, out var list) ? list : null;
+
+    /// <summary>Whether any handler is registered under the key (an emptied list or only empty entries is none).</summary>
+    public bool Hears(string key)
+    {
+        if (!_lists.TryGetValue(key, out var list)) return false;
+        foreach (var handler in list) if (handler is not null) return true;
+        return false;
+    }
 }

@@ -1,7 +1,7 @@
 namespace Quillmoor.Core.Events;
 
 /// <summary>The table of handlers of an object array; every handler of one raise gets the caller's own array.</summary>
-public sealed class ObjectArgsEvent : IEvent
+public sealed class ObjectArgsEvent : IEvent, IKeyedTable
 {
     readonly HandlerMap<Action<object?[]>> _actions = new();
 
@@ -14,4 +14,6 @@ public sealed class ObjectArgsEvent : IEvent
         if (list is null) return;
         foreach (var handler in list) handler?.Invoke(args);
     }
+
+    bool IKeyedTable.Hears(string key) => _actions.Hears(key);
 }

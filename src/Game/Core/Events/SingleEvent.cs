@@ -1,7 +1,7 @@
 namespace Quillmoor.Core.Events;
 
 /// <summary>The table of handlers that take nothing.</summary>
-public sealed class SingleEvent : IEvent
+public sealed class SingleEvent : IEvent, IKeyedTable
 {
     readonly HandlerMap<Action> _events = new();
 
@@ -14,4 +14,6 @@ public sealed class SingleEvent : IEvent
         if (list is null) return;
         foreach (var handler in list) handler?.Invoke();
     }
+
+    bool IKeyedTable.Hears(string key) => _events.Hears(key);
 }
