@@ -495,6 +495,17 @@ public sealed class Rigidbody : Behaviour
 
     public bool IsSleeping() => _body is { } b && !b.J.IsActive;
 
+    /// <summary>
+    /// Starts the body's next step as a body new to the world would: every contact and trigger overlap it is in
+    /// ends now (their exits come with the next step's messages), and whatever it touches then is entered anew.
+    /// A body that flies the same flight again and again (the aim preview's ghost) starts each one afresh this
+    /// way, inside a trigger too, so that it meets the world exactly as a newly fired one does.
+    /// </summary>
+    public void LeaveContacts()
+    {
+        if (_body is { } b && !b.Removed) b.World.LeaveContacts(b);
+    }
+
     private static void ThrowIfNotFinite(Vector3 v, string name)
     {
         if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))

@@ -168,4 +168,22 @@ public class WallEdgeTests
         Assert.Equal(3, log.Count("enter"));
         Assert.Equal(0, log.Count("stay"));
     }
+
+    [Fact]
+    public void A_body_that_leaves_its_contacts_inside_a_trigger_enters_it_again_at_the_next_step()
+    {
+        using var kit = new Kit();
+        Physics.gravity = Vector3.Zero;
+        GameObject zone = PhysicsScenes.StaticBox("zone", Vector3.Zero, new Vector3(4f, 4f, 4f));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        Rigidbody ball = Bullet(Vector3.Zero, new Vector3(1f, 0, 0));
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        Physics.Simulate(Dt);
+        Physics.Simulate(Dt);
+        Assert.Equal(new[] { "tenter", "tstay" }, log.Events);
+
+        ball.LeaveContacts();
+        Physics.Simulate(Dt);
+        Assert.Equal(new[] { "tenter", "tstay", "texit", "tenter" }, log.Events);
+    }
 }

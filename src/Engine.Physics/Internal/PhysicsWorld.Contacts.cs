@@ -361,6 +361,16 @@ internal sealed partial class PhysicsWorld
         _gone.Clear();
     }
 
+    /// <summary>Ends all pairs of the body and what its sweep remembered of its last step, as if it had just been created.</summary>
+    public void LeaveContacts(PhysicsBody body)
+    {
+        for (int i = 0; i < body.Parts.Count; i++) EndPairsOf(body.Parts[i]);
+        body.WasSwept = false;
+        body.LastSweepHit = null;
+        body.LastSweepNormal = Vector3.Zero;
+        if (!_disposed) body.J.ClearContactCache();
+    }
+
     private void EndPairsOf(ColliderPart part, Dictionary<long, PairState> pairs, MessageKind exit)
     {
         if (pairs.Count == 0) return;

@@ -113,6 +113,8 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
         gameObject.layer = _defaultLayer;
         _collisionsCount = 0;
         transform.SetPositionAndRotation(position, rotation);
+        // A new flight: it enters what it starts in (a magnet's field) as a newly fired bullet does.
+        _rigidbody.LeaveContacts();
     }
 
     public void Destroy()

@@ -169,4 +169,30 @@ public sealed class ShotEdgeTests : IDisposable
         Assert.NotEmpty(contacts);
         AssertNear(atTheFallen, contacts[0].at);
     }
+
+    [Theory]
+    [InlineData("Prefabs/MagnetPlus", -4f, 1f)]    // the muzzle inside the field, the wall inside it too
+    [InlineData("Prefabs/MagnetMinus", -4f, 2f)]
+    [InlineData("Prefabs/MagnetPlus", -1f, 2.4f)]  // beside the path: the shot grazes the field's edge
+    [InlineData("Prefabs/MagnetMinus", 0f, -1.5f)]
+    [InlineData("Prefabs/MagnetPlus", 1.5f, 0.3f)]  // across the path, the wall beyond the field
+    public void Past_a_magnet_the_real_shot_flies_the_line_step_for_step(string magnet, float magnetX, float magnetY)
+    {
+        _game.Wall(new Vector3(magnetX < -2f ? -2.5f : 6f, 0, 0), new Vector3(1, 40, 2));
+        _game.Spawn(magnet, new Vector3(magnetX, magnetY, 0)).GetComponent<Magnet>()!.Activate();
+        Gun gun = _game.Gun(new Vector3(-5, 0, 0), new Vector3(1, 0.02f, 0), speed: 18f, maxIterations: 150, length: 200f);
+        gun.Init(LevelType.Standart);
+        // Several frames first: each flight of the ghost must start afresh, whatever the last one ended in.
+        _game.Frames(4);
+        Vector3[] line = Points(gun);
+
+        Bullet bullet = gun.Push();
+        var contacts = new List<Vector3>();
+        bullet.OnCollided += (p, _) => contacts.Add(p);
+        var probe = new GameObject("Probe").AddComponent<StepProbe>();
+        probe.Bullet = bullet;
+        Assert.True(_game.Host.RunUntil(() => contacts.Count > 0, 300));
+        for (int i = 0; i < line.Length - 1; i++) AssertNear(line[i], probe.Positions[i], 1e-4f);
+        AssertNear(line[^1], contacts[0], 1e-4f);
+    }
 }
