@@ -134,6 +134,13 @@ public sealed class PlayFeedbackTests : IDisposable
         Directory.Delete(_data, true);
     }
 
+    private static void TapToStart(HeadlessHost host)
+    {
+        Assert.True(host.RunUntil(() => Shown<StartGamePopup>() && Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f, 900));
+        host.Tap(new Vector2(540f, 300f));
+        host.RunSeconds(0.5f);
+    }
+
     [Fact]
     public void A_won_level_taps_on_ricochets_knocks_on_the_kill_and_logs_its_start_and_end()
     {
@@ -141,9 +148,7 @@ public sealed class PlayFeedbackTests : IDisposable
         using var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
         SaveManager.Save("LicenseAccept", 1);
         global::Game.GameStartup.Launch();
-        Assert.True(host.RunUntil(() => Shown<StartGamePopup>() && Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f, 900));
-        host.Tap(new Vector2(540f, 300f));
-        host.RunSeconds(0.5f);
+        TapToStart(host);
 
         var pulses = (RecordingHapticsBackend)HapticsSystem.Of(host.Context).Backend;
         pulses.Clear();
@@ -161,6 +166,24 @@ public sealed class PlayFeedbackTests : IDisposable
         string[] lines = File.ReadAllLines(Path.Combine(_data, AnalyticsLog.FileName));
         Assert.Contains("\"status\":\"start\",\"level\":\"1\"", lines[0]);
         Assert.Contains("\"status\":\"complete\",\"level\":\"1\"", lines[^1]);
+
+        // The record, from the settings in the next level: the switch goes off and stays off, the statistics show the win.
+        TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
+        TapToStart(host);
+        TapOn(host, "Interface Canvas/HUD/Settings");
+        Assert.True(host.RunUntil(Shown<SettingsPopup>, 120));
+        TapOn(host, "Interface Canvas/Popups/SettingsPopup(Clone)/Content/Vibration/Switch");
+        Assert.Equal(0, SaveManager.Load(VibrationSwitch.StateKey, 1));
+        pulses.Clear();
+        VibrationManager.VibrateHard();
+        Assert.Empty(pulses.Pulses);
+
+        TapOn(host, "Interface Canvas/Popups/SettingsPopup(Clone)/Content/Statistics");
+        Assert.True(host.RunUntil(Shown<StatisticsPopup>, 120));
+        PlayRecord record = EngineObject.FindObjectOfType<StatisticsPopup>()!.Record!;
+        Assert.Equal((1, 0, 1f, 1), (record.Won, record.Failed, record.WinRate, record.Shots));
+        Assert.Equal(new[] { (1, 1), (2, 1) }, record.AttemptsPerLevel);
+        Assert.True(record.Kills >= 1);
     }
 
     [Fact]
