@@ -19,6 +19,7 @@ internal sealed class TreeBuilder
     private readonly bool _template;
     private readonly List<GameObject> _roots = new();
     private readonly List<Action> _fields = new();
+    private readonly List<(IContentTreeCheck Check, string Path)> _treeChecks = new();
     private ContentReader _reader;
 
     public TreeBuilder(ContentLoader loader, string shownFile, bool template)
@@ -56,6 +57,11 @@ internal sealed class TreeBuilder
     {
         // Index loop: filling a field can load another file, never add work here.
         for (int i = 0; i < _fields.Count; i++) _fields[i]();
+        // Only now is every object and field of the file in place for a component that looks beyond itself.
+        for (int i = 0; i < _treeChecks.Count; i++)
+        {
+            if (_treeChecks[i].Check.CheckTree() is { } problem) throw Fail(_treeChecks[i].Path, problem);
+        }
     }
 
     private ContentException Fail(string path, string problem) => _reader.Fail(path, problem);
@@ -212,6 +218,7 @@ internal sealed class TreeBuilder
                 throw Fail(typePath, $"expects an object of the component's fields (or {{}}), got {JsonText.Describe(fields)}");
             var component = (Component)Activator.CreateInstance(type, nonPublic: true)!;
             go.AttachComponent(component);
+            if (component is IContentTreeCheck treeCheck) _treeChecks.Add((treeCheck, typePath));
             if (fields.ValueKind == JsonValueKind.Object)
                 _fields.Add(() => _reader.FillFields(component, type, fields, typePath));
             else
