@@ -12,7 +12,7 @@ namespace Quillmoor.Core.Runtime.Levels;
 /// The controller at the root of every level template: wires the judge and the control mode, starts the player
 /// when play starts, and turns the judge's decision into the game's win or fail event.
 /// </summary>
-public sealed class Level : LevelBase
+public sealed class Level : LevelBase, IContentTreeCheck
 {
     // Static like the instance: the old level must be destroyed before the next one wakes, which the level
     // load guarantees (the next template is instantiated a frame after the clean-up at the earliest).
@@ -96,6 +96,8 @@ public sealed class Level : LevelBase
     public void ActivateFireBtn() => RequireFireButton().Activate();
 
     public void DisappearFireBtn() => RequireFireButton().Disappear();
+
+    string? IContentTreeCheck.CheckTree() => DragLevelRules.Check(this);
 
     private FireBtn RequireFireButton() =>
         _fireBtn ?? throw new InvalidOperationException($"Level '{name}' is a {_type} level but has no fire button (_fireBtn).");
