@@ -42,7 +42,9 @@ public sealed class Dragging : MonoBehaviour
 
         if (Input.GetMouseButtonDown(0) && !DragAndShoot.PointerOverInterface() && TryGrab(camera, pointer, out Magnet magnet, out Transform body))
         {
+            Release();
             _magnetDragged = magnet;
+            magnet.IsHeld = true;
             _currentDragged = body;
             _distance = body.position.Z - camera.transform.position.Z;
             _offset = body.position - camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _distance));
@@ -54,7 +56,16 @@ public sealed class Dragging : MonoBehaviour
             _magnetDragged.Drag(finger + _offset);
         }
 
-        if (Input.GetMouseButtonUp(0)) _magnetDragged = null;
+        if (Input.GetMouseButtonUp(0)) Release();
+    }
+
+    // A panel hidden in the middle of a drag (a restart) lets go too, or the magnet would stay lit as held.
+    protected override void OnDisable() => Release();
+
+    private void Release()
+    {
+        if (_magnetDragged is not null) _magnetDragged.IsHeld = false;
+        _magnetDragged = null;
     }
 
     /// <summary>The nearest hit counts only when it belongs to a rigid body whose object carries the component.</summary>

@@ -13,7 +13,7 @@ namespace Game.Tests.Levels;
 public sealed class LevelTests
 {
     /// <summary>A level built in code the way a template is: player, enemies, hostages, the judge and its observers.</summary>
-    sealed class Built
+    internal sealed class Built
     {
         public required Level Level;
         public required Player Player;
@@ -32,7 +32,7 @@ public sealed class LevelTests
         }
     }
 
-    static Built Build(PlayWorld world, LevelType type = LevelType.Standart, int enemies = 1, int hostages = 0, bool withButton = false)
+    internal static Built Build(PlayWorld world, LevelType type = LevelType.Standart, int enemies = 1, int hostages = 0, bool withButton = false)
     {
         if (Camera.main is null) Authoring.MainCamera(new Vector3(0f, 4f, -16f));
         GameObject root = Authoring.Inactive("Level");

@@ -36,7 +36,7 @@ internal sealed class PlayWorld : GameFixture
         Fields.Set(drag, "_dragPointType", pointType);
         GameObject draggingGo = Authoring.Inactive("Dragging", panelGo.transform);
         var dragging = draggingGo.AddComponent<Dragging>();
-        Fields.Set(dragging, "_dragLayer", new LayerMask(1 << LayerMask.NameToLayer("Magnet")));
+        Fields.Set(dragging, "_dragLayer", new LayerMask(LayerMask.GetMask("Magnet", "Draggable")));
         Fields.Set(panel, "_dragAndShoot", drag);
         Fields.Set(panel, "_dragging", dragging);
 

@@ -11,6 +11,16 @@ public abstract class Magnet : MonoBehaviour, ITriggerStayHandler
 {
     [SerializeField] protected AnimationCurve _curve = new();
     [SerializeField] protected Collider? _visualCollider;
+    /// <summary>What a dragged magnet cannot be pushed into (the walls); it is held at the nearest free place instead.</summary>
+    [SerializeField] private LayerMask _solidLayers;
+
+    /// <summary>A finger is carrying the magnet.</summary>
+    public bool IsHeld { get; internal set; }
+
+    /// <summary>The field is on (and the body lets bullets through).</summary>
+    public bool IsActive => Field.gameObject.activeSelf;
+
+    public float FieldRadius => Field.radius;
 
     /// <summary>The trigger of the field: its object's position is the centre, its radius the reach.</summary>
     protected abstract CapsuleCollider Field { get; }
@@ -28,7 +38,16 @@ public abstract class Magnet : MonoBehaviour, ITriggerStayHandler
         Field.gameObject.SetActive(false);
     }
 
-    public virtual void Drag(Vector3 position) => transform.position = position;
+    /// <summary>Moves the magnet towards <paramref name="position"/>, as far as the view and the walls let it.</summary>
+    public virtual void Drag(Vector3 position) =>
+        transform.position = MagnetPlace.Nearest(transform.position, position, BodyRadius(), _solidLayers, Camera.main);
+
+    private float BodyRadius()
+    {
+        if (_visualCollider is not SphereCollider sphere) return 0f;
+        Vector3 scale = sphere.transform.lossyScale;
+        return sphere.radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+    }
 
     public void OnTriggerStay(Collider other)
     {
