@@ -71,9 +71,19 @@ public sealed class LevelSession : IDisposable
     {
         if (aim.LengthSquared() == 0f) throw new ArgumentException("An aim needs a direction.", nameof(aim));
         if (waitFrames > 0) Host.Step(waitFrames);
-        var before = new HashSet<Bullet>(LiveBullets());
         Vector2 end = DragStart - Vector2.Normalize(aim) * DragLength;
-        Host.Drag(DragStart, end, frames: 12);
+        Follow(() => Host.Drag(DragStart, end, frames: 12));
+    }
+
+    /// <summary>
+    /// Does what fires (a drag, a tap on the fire button), waits up to <paramref name="waitFrames"/> frames for
+    /// the shot (a fire button fires at the bottom of its press) and follows every bullet it fired. False if none came.
+    /// </summary>
+    public bool Follow(Action fire, int waitFrames = 0)
+    {
+        var before = new HashSet<Bullet>(LiveBullets());
+        fire();
+        bool fired = Host.RunUntil(() => LiveBullets().Any(b => !before.Contains(b)), waitFrames);
         foreach (Bullet b in LiveBullets())
         {
             if (before.Contains(b)) continue;
@@ -83,6 +93,7 @@ public sealed class LevelSession : IDisposable
                 if (hit.GetComponentInParent<Damageble>() is null) Bounces++;
             };
         }
+        return fired;
     }
 
     /// <summary>Runs until the level is judged, every shot is gone and a moment passed, or the time is up.</summary>

@@ -12,6 +12,8 @@ using Quillmoor.Core.Runtime.Levels;
 //                                                        from +x, counter-clockwise) and print the winning ones
 //   dotnet run --project tools/LevelChecker -- --describe NAME  where the camera, the player and the characters are
 //   dotnet run --project tools/LevelChecker -- --jobs N [NAME ...]  check in N processes side by side (1: in this one)
+//   dotnet run --project tools/LevelChecker -- --solve-magnets NAME MAGNET [STEP]  map where a fire-button level's
+//                                                        magnet wins, over its zone
 return Checker.Run(args);
 
 static class Checker
@@ -26,6 +28,8 @@ static class Checker
                 float F(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
                 return Solve(args[1], F(2, 1f), F(3, 0f), F(4, 360f));
             }
+            if (args.Length >= 3 && args[0] == "--solve-magnets")
+                return MagnetCheck.Sweep(args[1], args[2], args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0.25f);
             if (args.Length == 1 && args[0] == Workers.Option) return Workers.Serve(CheckOne);
             int? jobs = null;
             if (args.Length >= 2 && args[0] == "--jobs")
@@ -115,6 +119,7 @@ static class Checker
 
     static (bool ok, string verdict) Check(string name)
     {
+        if (MagnetCheck.Handles(name)) return MagnetCheck.Check(name);
         Vector2 aim;
         string reach;
         using (LevelSession probe = LevelSession.Open(name))
