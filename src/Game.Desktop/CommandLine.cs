@@ -15,6 +15,7 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool TestScene { get; init; }
     public bool Bench { get; init; }
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 }
 
@@ -32,6 +33,7 @@ internal static class CommandLine
           --window WxH         window size in pixels (default 540x960; the window stays resizable)
           --test-scene         open the renderer's test scene instead of the game
           --bench              measure frames per second of the test scene at 540x960 and 1080x1920
+          --verbose            also print the developer messages (aim figures and the like)
           --help               show this text
 
         Script files: one event per line, "FRAME EVENT ARGS"; '#' starts a comment.
@@ -106,6 +108,9 @@ internal static class CommandLine
                     break;
                 case "--bench":
                     o = o with { Bench = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--help":
                 case "-h":

@@ -20,6 +20,7 @@ internal static class Launcher
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             DataDirectory = DataFolder.Resolve(args),
             LogToConsole = true,
+            Verbose = options.Verbose,
             // A fault in one script is logged and the game goes on; progress is flushed every frame anyway.
             ContinueAfterErrors = true,
         };
@@ -36,7 +37,7 @@ internal static class Launcher
         {
             PlayerPrefs.DeleteAll();
             PlayerPrefs.Save();
-            Debug.Log("Progress reset: the preference store is empty.");
+            Console.WriteLine("Progress reset: the preference store is empty.");
         }
         if (options.TestScene)
         {

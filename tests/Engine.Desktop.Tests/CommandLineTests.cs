@@ -20,7 +20,7 @@ public class CommandLineTests
     {
         var (o, error) = CommandLine.Parse([
             "--data-dir", "/tmp/q", "--reset-progress", "--level=3", "--screenshot", "shot.png", "--frames", "30",
-            "--script=/tmp/s.txt", "--window", "1280x720", "--bench", "--test-scene"]);
+            "--script=/tmp/s.txt", "--window", "1280x720", "--bench", "--test-scene", "--verbose"]);
         Assert.Null(error);
         Assert.Equal("/tmp/q", o!.DataDir);
         Assert.True(o.ResetProgress);
@@ -29,7 +29,7 @@ public class CommandLineTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("/tmp/s.txt", o.ScriptPath);
         Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
-        Assert.True(o.Bench && o.TestScene);
+        Assert.True(o.Bench && o.TestScene && o.Verbose);
     }
 
     [Theory]

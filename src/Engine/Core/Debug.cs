@@ -3,6 +3,9 @@ namespace Engine;
 /// <summary>The developer log at three levels: message, warning and error.</summary>
 public static class Debug
 {
+    /// <summary>Whether developer messages are asked for (<c>--verbose</c>): per-frame figures are worth making only then.</summary>
+    public static bool isVerbose => EngineContext.HasCurrent && EngineContext.Current.Options.Verbose;
+
     public static void Log(object? message, EngineObject? context = null) => Write(LogType.Log, message, context);
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogType.Warning, message, context);
     public static void LogError(object? message, EngineObject? context = null) => Write(LogType.Error, message, context);

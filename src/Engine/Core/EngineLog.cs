@@ -37,6 +37,12 @@ public sealed class EngineLog
         var entry = new LogEntry(type, message, context, _ctx.Time.frameCount);
         if (_entries.Count >= MaxKept) _entries.RemoveRange(0, MaxKept / 2);
         _entries.Add(entry);
+        // Developer messages stay in memory (tests read them) and reach the console and the file only when asked for.
+        if (type == LogType.Log && !_ctx.Options.Verbose)
+        {
+            Written?.Invoke(entry);
+            return;
+        }
         string line = type switch
         {
             LogType.Warning => $"[warning] {message}",

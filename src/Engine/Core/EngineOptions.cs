@@ -13,6 +13,11 @@ public sealed class EngineOptions
     public int ScreenHeight { get; set; } = 1920;
     public string Version { get; set; } = "1.0.0";
     public bool LogToConsole { get; set; }
+    /// <summary>
+    /// Developer messages (the message level of the log, such as the aim's per-frame figures) reach the console and
+    /// the log file only when set; warnings and errors always do. Off for players.
+    /// </summary>
+    public bool Verbose { get; set; }
     /// <summary>Wall time for real-time timers (daily rewards); tests give their own.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
     /// <summary>

@@ -9,6 +9,12 @@ public static class PlayerPrefs
     /// <summary>The store of the running game.</summary>
     static PreferenceStore Current => EngineContext.Current.Prefs;
 
+    /// <summary>Why the preferences cannot reach the disk at the moment, or null while they can.</summary>
+    public static string? SaveProblem => Current.SaveProblem;
+
+    /// <summary>The folder the preferences are kept in, or null when they live in memory only.</summary>
+    public static string? Folder => Current.Folder;
+
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);

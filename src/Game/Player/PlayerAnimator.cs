@@ -22,8 +22,11 @@ public sealed class PlayerAnimator : MonoBehaviour
         _animator.SetBool(AimHash, true);
 
         float lookBack = AimPose.LookBackPitch(direction);
-        Debug.LogFormat("Dir: {0}", -direction);
-        Debug.LogFormat("Rot: {0}", -lookBack);
+        if (Debug.isVerbose)
+        {
+            Debug.LogFormat("Dir: {0}", -direction);
+            Debug.LogFormat("Rot: {0}", -lookBack);
+        }
 
         _body.localRotation = Quaternion.Euler(AimPose.BodyPitch(lookBack), 0f, 0f);
     }

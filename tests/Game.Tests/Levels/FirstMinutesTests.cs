@@ -224,6 +224,38 @@ public sealed class FirstMinutesTests : IDisposable
     }
 
     [Fact]
+    public void The_aim_figures_are_logged_only_when_asked_for()
+    {
+        foreach (bool verbose in new[] { false, true })
+        {
+            using HeadlessHost host = Launch("T1_FirstBounce", new EngineOptions { DataDirectory = _data, Verbose = verbose });
+            TapToStart(host);
+            host.Drag(LevelSession.DragStart, LevelSession.DragStart + new Vector2(0f, -200f), frames: 20, release: false);
+            int aimLines = host.Log.Count(e => e.Message.StartsWith("Dir:", StringComparison.Ordinal));
+            Assert.True(verbose ? aimLines >= 20 : aimLines == 0, $"verbose {verbose}: {aimLines} aim lines");
+        }
+    }
+
+    [Fact]
+    public void Progress_that_cannot_be_saved_is_told_once_to_the_player_and_to_the_log()
+    {
+        string blocker = Path.Combine(_data, "a file");
+        File.WriteAllText(blocker, "");
+        string folder = Path.Combine(blocker, "data");
+        using HeadlessHost host = Launch("T1_FirstBounce", new EngineOptions { DataDirectory = folder });
+        string expected = "progress can't be saved: " + Path.GetFullPath(folder);
+        Assert.True(host.RunUntil(() => GameObject.Find("Notice Canvas/Notice/Label") is not null, 300), "the player was not told");
+        Assert.Equal(expected, GameObject.Find("Notice Canvas/Notice/Label")!.GetComponent<Text>()!.text);
+
+        TapToStart(host);
+        DragToAim(host, new Vector2(0f, 1f));
+        host.RunSeconds(8f);
+        Assert.Equal(1, host.Log.Count(e => e.Type == LogType.Warning && e.Message == expected));
+        Assert.Equal(1, host.Log.Count(e => e.Message.Contains("progress can't be saved", StringComparison.Ordinal)));
+        Assert.Null(GameObject.Find("Notice Canvas/Notice"));
+    }
+
+    [Fact]
     public void A_press_in_the_frame_the_start_layer_opens_still_starts_the_level()
     {
         int opensAt;

@@ -21,6 +21,7 @@ public static class LevelManager
     static bool _isNeedCleanup;
     // The index stored by the win of the level in play, taken over by the next-level step.
     static int? _storedNext;
+    static int? _lastLoadedIndex;
 
     public static bool IsLoading { get; private set; }
 
@@ -161,8 +162,28 @@ public static class LevelManager
         LevelGeneratorBase generator = generators[0];
 
         IsLoading = true;
-        var operation = new LevelLoadAsyncOperation(Load(generator, data), OnLoaded);
-        ProjectContext.Instance!.SplashScreen.Execute(new ILevelLoadAsyncOperation[] { operation });
+        var operation = new LevelLoadAsyncOperation(Load(generator, data), () => OnLoaded(levelIndex));
+        ProjectContext.Instance!.SplashScreen.Execute(new ILevelLoadAsyncOperation[] { operation }, e => OnLoadFailed(levelIndex, e));
+    }
+
+    /// <summary>
+    /// A level that cannot be built leaves no load running: the error screen says so and offers the last level that
+    /// loaded in this run (which becomes the level in play), or quitting. Nothing stored is wiped.
+    /// </summary>
+    static void OnLoadFailed(int levelIndex, Exception error)
+    {
+        IsLoading = false;
+        Action? back = null;
+        if (_lastLoadedIndex is int last)
+        {
+            back = () =>
+            {
+                ForgetStoredWin();
+                LevelIndex = last;
+                LoadLevel(last);
+            };
+        }
+        ProjectContext.Instance?.ShowError($"Level {levelIndex + 1} could not be loaded: {ProjectContext.OneLine(error)}", error, back);
     }
 
     static IEnumerator Load(LevelGeneratorBase generator, LevelDataBase data)
@@ -172,9 +193,10 @@ public static class LevelManager
         yield return generator.Generate(data).Invoke();
     }
 
-    static void OnLoaded()
+    static void OnLoaded(int levelIndex)
     {
         IsLoading = false;
+        _lastLoadedIndex = levelIndex;
         LevelLoaded?.Invoke();
     }
 
@@ -184,6 +206,7 @@ public static class LevelManager
         _levelIndexPassed = null;
         _isNeedCleanup = false;
         _storedNext = null;
+        _lastLoadedIndex = null;
         IsLoading = false;
         LevelIndexChanged = null;
         LevelIndexPassedChanged = null;

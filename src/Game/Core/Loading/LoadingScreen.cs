@@ -13,6 +13,7 @@ public sealed class LoadingScreen : MonoBehaviour
     [SerializeField] Slider? _slider;
     [SerializeField] string _sliderTextFormat = "Loading {0}%...";
     [SerializeField] Text? _sliderText;
+    [SerializeField] float _minimumShowTime = 0.75f;
     OperationExecutor? _operationExecutor;
 
     public bool IsRunning { get; private set; }
@@ -31,13 +32,31 @@ public sealed class LoadingScreen : MonoBehaviour
         IsRunning = true;
         SetShown(true);
         SetValue(0f);
+        float shownAt = Time.unscaledTime;
+        Exception? failure = null;
         int completed = 0;
         for (int i = 0; i < operations.Count; i++)
         {
-            yield return executor.Execute(new[] { operations[i] });
+            // A start-up of a frame or two would only flash the screen: it stays long enough to be read before the
+            // last step hands over to the game.
+            if (i == operations.Count - 1)
+                while (Time.unscaledTime - shownAt < _minimumShowTime) yield return null;
+            yield return GuardedRoutine.Run(executor.Execute(new[] { operations[i] }), e => failure = e);
+            if (failure is not null)
+            {
+                // A step that throws must not leave the loading screen up for ever: say what failed and offer to quit.
+                SetShown(false);
+                IsRunning = false;
+                ProjectContext.Instance?.ShowError("The game could not start: " + ProjectContext.OneLine(failure), failure, back: null);
+                yield break;
+            }
             completed++;
             SetValue(completed / (float)operations.Count);
         }
+        // The game's first level load has begun behind the splash curtain: hand over once the curtain covers the
+        // screen, so the bare game never shows between the two.
+        SplashScreen? splash = ProjectContext.Instance?.SplashScreen;
+        while (splash is not null && splash.IsFadingIn) yield return null;
         SetShown(false);
         IsRunning = false;
     }

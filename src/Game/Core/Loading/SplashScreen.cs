@@ -15,6 +15,8 @@ public sealed class SplashScreen : MonoBehaviour
 
     public bool IsRunning { get; private set; }
     public float Alpha => _canvasGroup?.alpha ?? 0f;
+    /// <summary>The curtain is coming down and does not cover the screen yet.</summary>
+    public bool IsFadingIn { get; private set; }
 
     public void Init()
     {
@@ -25,15 +27,32 @@ public sealed class SplashScreen : MonoBehaviour
         _canvasGroup.blocksRaycasts = false;
     }
 
-    public void Execute(IReadOnlyList<ILevelLoadAsyncOperation> operations) => StartCoroutine(Run(operations));
+    public void Execute(IReadOnlyList<ILevelLoadAsyncOperation> operations) => Execute(operations, null);
 
-    IEnumerator Run(IReadOnlyList<ILevelLoadAsyncOperation> operations)
+    /// <summary>Runs the operations behind the curtain; when one throws, the curtain lifts at once and <paramref name="onFailed"/> gets the error.</summary>
+    public void Execute(IReadOnlyList<ILevelLoadAsyncOperation> operations, Action<Exception>? onFailed) =>
+        StartCoroutine(Run(operations, onFailed));
+
+    IEnumerator Run(IReadOnlyList<ILevelLoadAsyncOperation> operations, Action<Exception>? onFailed)
     {
         OperationExecutor executor = _operationExecutor ??= new OperationExecutor();
         IsRunning = true;
         SetBlocking(true);
+        IsFadingIn = true;
         yield return Fade(toShown: true);
-        yield return executor.Execute(operations);
+        IsFadingIn = false;
+        Exception? failure = null;
+        yield return GuardedRoutine.Run(executor.Execute(operations), e => failure = e);
+        if (failure is not null)
+        {
+            // An opaque curtain left up would hide the game for good.
+            SetBlocking(false);
+            SetAlpha(0f);
+            IsRunning = false;
+            if (onFailed is null) throw new InvalidOperationException("An operation behind the splash curtain failed.", failure);
+            onFailed(failure);
+            yield break;
+        }
         SetBlocking(false);
         yield return Fade(toShown: false);
         IsRunning = false;

@@ -44,8 +44,11 @@ public sealed class EnemyAnimator : MonoBehaviour
     {
         TurnSideOn(direction);
         float pitch = AimPose.LookBackPitch(direction);
-        Debug.LogFormat("Dir: {0}", -direction);
-        Debug.LogFormat("Rot: {0}", -pitch);
+        if (Debug.isVerbose)
+        {
+            Debug.LogFormat("Dir: {0}", -direction);
+            Debug.LogFormat("Rot: {0}", -pitch);
+        }
         _body.localRotation = Quaternion.Euler(AimPose.BodyPitch(pitch), 0f, 0f);
     }
 
