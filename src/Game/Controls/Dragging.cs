@@ -13,7 +13,7 @@ public sealed class Dragging : MonoBehaviour
 {
     [SerializeField] private LayerMask _dragLayer;
     [SerializeField] private float _distance;
-    [SerializeField] private bool _isDragging;
+    [SerializeField, KeptUnread("listed in the drag input's data model; nothing sets it")] private bool _isDragging;
     [SerializeField] private Vector3 _offset;
 
     private Transform? _currentDragged;

@@ -4,6 +4,7 @@ using Engine;
 namespace Quillmoor.Utils.RootProviders;
 
 /// <summary>Fires animator triggers and waits for a router to report the end of the animation.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 [Serializable]
 public sealed class AnimatorRoot : RootProvider
 {

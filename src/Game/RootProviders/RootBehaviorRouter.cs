@@ -4,6 +4,7 @@ using Engine;
 namespace Quillmoor.Utils.RootProviders;
 
 /// <summary>Forwards to a <see cref="RootBehavior"/>, so a plain field can point at one.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 [Serializable]
 public sealed class RootBehaviorRouter : IRootProvider
 {

@@ -20,7 +20,7 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
     [SerializeField] private bool _autoAim;
     [SerializeField] private int _levelLayer;
     [SerializeField] private float _speed;
-    [SerializeField] private DamageCollider? _damageCollider;
+    [SerializeField, KeptUnread("Prefabs/Bullet.json sets it; the damage component on the bullet acts on its own")] private DamageCollider? _damageCollider;
     [SerializeField] private SphereCollider _collider = null!;
     [SerializeField] private Rigidbody _rigidbody = null!;
     [SerializeField] private Renderer? _renderer;

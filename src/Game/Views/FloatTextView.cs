@@ -5,6 +5,7 @@ using Quillmoor.Utils.RootProviders;
 
 namespace Quillmoor.Utils.Views;
 
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class FloatTextView : FloatView
 {
     [SerializeField] Text? _textComponent;

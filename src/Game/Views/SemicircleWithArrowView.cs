@@ -6,6 +6,7 @@ using Quillmoor.Utils.RootProviders;
 namespace Quillmoor.Utils.Views;
 
 /// <summary>An arrow on a half dial: +max at 0, −max at 1, around its authored angle.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class SemicircleWithArrowView : DirectionalFloatView
 {
     [SerializeField] Transform? _arrow;

@@ -6,6 +6,7 @@ using Quillmoor.Utils.RootProviders;
 namespace Quillmoor.Utils.Views;
 
 /// <summary>An image fill that glides to its value.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class TweenImageFillView : ImageFillView
 {
     [SerializeField] float _duration = 0.3f;

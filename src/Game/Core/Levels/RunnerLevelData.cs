@@ -4,6 +4,7 @@ using Engine;
 namespace Quillmoor.Core.Runtime.Levels;
 
 /// <summary>No generator builds it.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class RunnerLevelData : LevelDataBase
 {
 }

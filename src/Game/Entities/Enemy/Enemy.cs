@@ -14,16 +14,16 @@ namespace Misc.Entities.Enemies;
 public sealed class Enemy : MonoBehaviour
 {
     [SerializeField] private EnemyData _data = null!;
-    [SerializeField] private Ragdoll.Ragdoll? _ragdoll;
-    [SerializeField] private Transform? _pointForControl;
+    [SerializeField, KeptUnread("Prefabs/Actors/Enemy.json sets it; the prefab's OnDead wiring switches the ragdoll")] private Ragdoll.Ragdoll? _ragdoll;
+    [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private Transform? _pointForControl;
     [SerializeField] private ParticleSystem? _effectShock;
     [SerializeField] private SkinnedMeshRenderer? _meshRenderer;
     [SerializeField] private Material? _deathMaterial;
-    [SerializeField] private Material? _controlledMaterial;
+    [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private Material? _controlledMaterial;
     [SerializeField] private UIControlled? _uiControlled;
     [SerializeField] private Outline? _outline;
-    [SerializeField] private bool _isControled;
-    [SerializeField] private Player? _player;
+    [SerializeField, KeptUnread("listed in the enemy's data model; nothing sets it")] private bool _isControled;
+    [SerializeField, KeptUnread("listed in the enemy's data model; nothing sets it")] private Player? _player;
 
     private Weaponable? _weapon;
     private EnemyMovable? _movable;

@@ -16,8 +16,8 @@ public sealed class EnemyAnimator : MonoBehaviour
 
     [SerializeField] private Animator _animator = null!;
     [SerializeField] private Transform _body = null!;
-    [SerializeField] private float min;
-    [SerializeField] private float max;
+    [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private float min;
+    [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private float max;
 
     public void Idle()
     {

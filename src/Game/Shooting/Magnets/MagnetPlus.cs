@@ -7,7 +7,7 @@ namespace Scripts.Shooting;
 public class MagnetPlus : Magnet
 {
     [SerializeField] private float _force;
-    [SerializeField] private MeshRenderer? _renderer;
+    [SerializeField, KeptUnread("Prefabs/MagnetPlus.json sets it")] private MeshRenderer? _renderer;
     [SerializeField] private CapsuleCollider _collider = null!;
 
     protected override CapsuleCollider Field => _collider;

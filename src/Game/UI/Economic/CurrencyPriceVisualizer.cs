@@ -9,6 +9,7 @@ using Quillmoor.Utils.Views;
 
 namespace Core.UI.Economic;
 
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class CurrencyPriceVisualizer : PriceVisualizer<CurrencyPrice>
 {
     [SerializeField] Text? _text;

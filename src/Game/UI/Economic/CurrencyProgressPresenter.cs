@@ -10,6 +10,7 @@ using Quillmoor.Utils.Views;
 namespace Core.UI.Economic;
 
 /// <summary>Shows the balance as a fraction of the currency's start count.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class CurrencyProgressPresenter : CurrencyPresenterBase
 {
     [SerializeField] FloatView? _progressVisualizer;

@@ -10,6 +10,7 @@ using Quillmoor.Utils.Views;
 namespace Core.UI.Economic;
 
 /// <summary>Stands for a free price: it only becomes visible.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class FreePriceVisualizer : PriceVisualizerBase
 {
     public override bool CanShowPrice(IPrice? price) => price is null || price is Free;

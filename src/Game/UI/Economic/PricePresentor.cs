@@ -10,6 +10,7 @@ using Quillmoor.Utils.Views;
 namespace Core.UI.Economic;
 
 /// <summary>Shows a price through every visualizer that accepts it and hides the others.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class PricePresentor : MonoBehaviour
 {
     [SerializeField] PriceVisualizerBase[] _prices = Array.Empty<PriceVisualizerBase>();

@@ -9,6 +9,7 @@ using Quillmoor.Utils.Views;
 
 namespace Core.UI.Economic;
 
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class PriceUI : MonoBehaviour
 {
     [SerializeField] PriceVisualizerBase[] _prices = Array.Empty<PriceVisualizerBase>();

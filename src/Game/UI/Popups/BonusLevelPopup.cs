@@ -10,6 +10,7 @@ using Quillmoor.UI.Popups.Abstract;
 
 namespace Quillmoor.UI.Popups;
 
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class BonusLevelPopup : Popup
 {
     Action? _endClickAction;

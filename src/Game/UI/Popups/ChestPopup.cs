@@ -11,13 +11,14 @@ using Quillmoor.UI.Popups.Abstract;
 namespace Quillmoor.UI.Popups;
 
 /// <summary>A chest offer; its advertising actions are placeholders.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class ChestPopup : Popup
 {
-    [SerializeField] Text? _keyCountText;
-    [SerializeField] Text? _coinsCountText;
-    [SerializeField] Text? _addKeysCountText;
-    [SerializeField] GameObject? _nextButton;
-    [SerializeField] GameObject? _adsButton;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] Text? _keyCountText;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] Text? _coinsCountText;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] Text? _addKeysCountText;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose buttons do nothing yet")] GameObject? _nextButton;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose buttons do nothing yet")] GameObject? _adsButton;
     public double startKeysCount;
 
     protected override void OnAwake() { }

@@ -22,7 +22,7 @@ public sealed class SettingsPopup : Popup
     [SerializeField] Toggle? _soundToggle;
     [SerializeField] Toggle? _musicToggle;
     [SerializeField] Toggle? _vibrationToggle;
-    [SerializeField] Text? _scoreText;
+    [SerializeField, KeptUnread("a text of the popup's data model that is never filled")] Text? _scoreText;
     [SerializeField] Text? _buildVersionText;
     [SerializeField] Text? _bundleVersionText;
 

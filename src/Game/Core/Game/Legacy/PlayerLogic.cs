@@ -6,6 +6,7 @@ using Quillmoor.UI.Popups;
 namespace Quillmoor.Core.Runtime.Game;
 
 /// <summary>The player side of the older controller: hands the single player to whoever asks for it.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class PlayerLogic : MonoBehaviour
 {
     readonly EventDisposal _disposal = new();

@@ -7,6 +7,7 @@ using Quillmoor.Modules.Sound.Runtime.Core;
 namespace Quillmoor.UI.Popups.Legacy;
 
 /// <summary>A named element of the interface that sets itself up on creation.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public abstract class BaseUI<T> : ExtendedBehavior
 {
     public string ID = "";

@@ -6,11 +6,12 @@ using Quillmoor.Modules.Sound.Runtime.Core;
 
 namespace Quillmoor.UI.Popups.Legacy;
 
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class FailWindow : WindowObject
 {
     [SerializeField] Text? _stage;
-    [SerializeField] GameObject? _cont;
-    [SerializeField] GameObject? _lose;
+    [SerializeField, KeptUnread("a field of the legacy window's data model")] GameObject? _cont;
+    [SerializeField, KeptUnread("a field of the legacy window's data model")] GameObject? _lose;
 
     public void Initialize()
     {

@@ -7,6 +7,7 @@ using Quillmoor.Modules.Sound.Runtime.Core;
 namespace Quillmoor.UI.Popups.Legacy;
 
 /// <summary>Typed names over the hub's string events, one family per payload class.</summary>
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public static class UIEventSystem
 {
     public const string UIEventKey = "UIVM_SWITCHER_";

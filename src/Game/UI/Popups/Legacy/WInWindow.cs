@@ -6,6 +6,7 @@ using Quillmoor.Modules.Sound.Runtime.Core;
 
 namespace Quillmoor.UI.Popups.Legacy;
 
+/// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class WInWindow : WindowObject
 {
     public Image? doubleRew, Star1, Star2, Star3;
