@@ -190,6 +190,10 @@ internal sealed class ContentLoader : IResourceLoader
         Type type = reader.ResolveType(body, requested, "$.asset");
         if (type.IsValueType || typeof(GameObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type))
             throw reader.Fail("$.asset", $"{type.Name} cannot be an asset: an asset is a class of data (components live in prefabs)");
+        // A class the file picks is made with its constructor run, so it must be one meant to be authored; a plain
+        // class the code itself asks for by name is fine.
+        if (type != requested && !typeof(ScriptableObject).IsAssignableFrom(type) && !type.IsDefined(typeof(SerializableAttribute), false))
+            throw reader.Fail("$.asset.$type", $"{type.Name} cannot be named as an asset: a \"$type\" names a ScriptableObject or a [Serializable] class");
 
         object instance;
         if (typeof(ScriptableObject).IsAssignableFrom(type))
@@ -277,9 +281,17 @@ internal sealed class ContentLoader : IResourceLoader
         {
             throw new ContentException(shown, "$", $"the file cannot be read: {e.Message}", e);
         }
+        // The JSON reader decodes names and texts only when they are asked for, so a byte that is not UTF-8 would
+        // otherwise surface deep in the build, as a transcoding error that names no file.
+        if (FirstInvalidUtf8(bytes) is int bad)
+        {
+            (int line, int column) = LineAndColumn(bytes, bad);
+            throw new ContentException(shown, "$", $"the file is not valid UTF-8 at line {line}, column {column} (byte 0x{bytes[bad]:X2}): save it as UTF-8");
+        }
+        JsonDocument doc;
         try
         {
-            return JsonDocument.Parse(bytes, s_options);
+            doc = JsonDocument.Parse(bytes, s_options);
         }
         catch (JsonException e)
         {
@@ -287,6 +299,63 @@ internal sealed class ContentLoader : IResourceLoader
             int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
             if (cut >= 0) message = message[..cut];
             throw new ContentException(shown, "$", $"the file is not valid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {message}", e);
+        }
+        try
+        {
+            CheckNamesUnique(doc.RootElement, "$", shown);
+        }
+        catch
+        {
+            doc.Dispose();
+            throw;
+        }
+        return doc;
+    }
+
+    private static int? FirstInvalidUtf8(byte[] bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes)) return null;
+        Span<char> sink = stackalloc char[1024];
+        int at = 0;
+        while (true)
+        {
+            System.Buffers.OperationStatus status = System.Text.Unicode.Utf8.ToUtf16(bytes.AsSpan(at), sink, out int read, out _, replaceInvalidSequences: false);
+            at += read;
+            if (status is System.Buffers.OperationStatus.InvalidData or System.Buffers.OperationStatus.NeedMoreData) return Math.Min(at, bytes.Length - 1);
+            if (status == System.Buffers.OperationStatus.Done) return null;
+        }
+    }
+
+    private static (int Line, int Column) LineAndColumn(byte[] bytes, int offset)
+    {
+        int line = 1, lineStart = 0;
+        for (int i = 0; i < offset; i++)
+        {
+            if (bytes[i] == (byte)'\n') { line++; lineStart = i + 1; }
+        }
+        return (line, offset - lineStart + 1);
+    }
+
+    /// <summary>
+    /// A member given twice in one object is refused wherever it stands: the reader would keep only one of them,
+    /// and which one a designer meant cannot be known.
+    /// </summary>
+    private static void CheckNamesUnique(JsonElement e, string path, string shown)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (JsonElement item in e.EnumerateArray()) CheckNamesUnique(item, JsonText.Index(path, i++), shown);
+            return;
+        }
+        if (e.ValueKind != JsonValueKind.Object) return;
+        HashSet<string>? seen = null;
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            string at = JsonText.Member(path, p.Name);
+            if (!(seen ??= new HashSet<string>(StringComparer.Ordinal)).Add(p.Name))
+                throw new ContentException(shown, at, $"\"{p.Name}\" is given twice");
+            CheckNamesUnique(p.Value, at, shown);
         }
     }
 

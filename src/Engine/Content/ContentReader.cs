@@ -36,11 +36,9 @@ internal sealed class ContentReader
     public void FillFields(object target, Type type, JsonElement obj, string path, int depth = 0)
     {
         FieldInfo[] fields = SerializedFields.Of(type);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty p in obj.EnumerateObject())
         {
             string at = JsonText.Member(path, p.Name);
-            if (!seen.Add(p.Name)) throw Fail(at, $"\"{p.Name}\" is given twice");
             if (p.NameEquals("$type")) continue;
             if (p.NameEquals("$enabled") && target is Behaviour behaviour)
             {
@@ -54,8 +52,10 @@ internal sealed class ContentReader
         Check(target, path);
     }
 
+    /// <summary>The checks of a filled object: the limits its fields declare, then its own <see cref="IContentCheck"/>.</summary>
     public void Check(object target, string path)
     {
+        if (ContentFieldRules.FirstBroken(target) is { } broken) throw Fail(JsonText.Member(path, broken.Field), broken.Problem);
         if (target is IContentCheck check && check.CheckContent() is { } problem) throw Fail(path, problem);
     }
 

@@ -83,13 +83,13 @@ internal static class ContentTypes
         var all = new List<Type>();
         foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (a.IsDynamic || IsFrameworkAssembly(a.GetName().Name)) continue;
+            if (a.IsDynamic || IsFrameworkAssembly(a.GetName().Name) || !IsContentAssembly(a)) continue;
             Type?[] types;
             try { types = a.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types; }
             foreach (Type? t in types)
             {
-                if (t is null || t.ContainsGenericParameters || t.Name.Contains('<')) continue;
+                if (t is null || t.ContainsGenericParameters || t.Name.Contains('<') || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
                 all.Add(t);
             }
         }
@@ -107,6 +107,22 @@ internal static class ContentTypes
             try { Assembly.Load(n); }
             catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
         }
+    }
+
+    /// <summary>
+    /// Content names the engine's types and those of the code built on it (the game, its tests), never a library's:
+    /// a "$type" could otherwise make any fitting class of the window or physics library and run its constructor.
+    /// </summary>
+    private static bool IsContentAssembly(Assembly a)
+    {
+        Assembly engine = typeof(ContentTypes).Assembly;
+        if (a == engine) return true;
+        string? engineName = engine.GetName().Name;
+        foreach (AssemblyName reference in a.GetReferencedAssemblies())
+        {
+            if (reference.Name == engineName) return true;
+        }
+        return false;
     }
 
     private static bool IsFrameworkAssembly(string? name) =>

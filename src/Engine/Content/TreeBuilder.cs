@@ -123,11 +123,9 @@ internal sealed class TreeBuilder
 
     private void CheckMembers(JsonElement e, string path, string[] known, string what)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty p in e.EnumerateObject())
         {
             string at = JsonText.Member(path, p.Name);
-            if (!seen.Add(p.Name)) throw Fail(at, $"\"{p.Name}\" is given twice");
             if (!known.Contains(p.Name))
                 throw Fail(at, $"{what} has no member \"{p.Name}\"{JsonText.DidYouMean(p.Name, known)}; its members are: {JsonText.List(known)}");
         }
@@ -267,21 +265,17 @@ internal sealed class TreeBuilder
         if (overrides.ValueKind != JsonValueKind.Object)
             throw Fail(path, $"expects an object of paths inside the prefab, like {{\"Body/Head\": {{\"Renderer\": {{...}}}}}}, got {JsonText.Describe(overrides)}");
         var inside = new ObjectScope([instance], pathsFromRoot: true);
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (JsonProperty target in overrides.EnumerateObject())
         {
             string at = JsonText.Member(path, target.Name);
-            if (!seen.Add(target.Name)) throw Fail(at, $"\"{target.Name}\" is given twice");
             GameObject go = inside.Resolve(target.Name, out string problem) ?? throw Fail(at, problem.Replace("the root", $"the prefab instance \"{instance.name}\"", StringComparison.Ordinal));
             if (target.Value.ValueKind != JsonValueKind.Object)
                 throw Fail(at, $"expects an object of component names and object members ({JsonText.List(s_overrideMembers)}), got {JsonText.Describe(target.Value)}");
             if (target.Value.TryGetProperty("name", out JsonElement rename)) go.name = ReadText(rename, JsonText.Member(at, "name"));
             ApplyObjectMembers(go, target.Value, at);
-            var seenMembers = new HashSet<string>(StringComparer.Ordinal);
             foreach (JsonProperty member in target.Value.EnumerateObject())
             {
                 string memberPath = JsonText.Member(at, member.Name);
-                if (!seenMembers.Add(member.Name)) throw Fail(memberPath, $"\"{member.Name}\" is given twice");
                 if (s_overrideMembers.Contains(member.Name)) continue;
                 Type type = ContentTypes.Find(member.Name, typeof(Component), out string typeProblem) ?? throw Fail(memberPath, typeProblem);
                 Component component = go.GetComponent(type)
