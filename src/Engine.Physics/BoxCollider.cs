@@ -8,8 +8,8 @@ namespace Engine;
 /// <summary>A box of <see cref="size"/> (full lengths) around <see cref="center"/>, in the object's frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    [SerializeField] private Vector3 m_Center;
-    [SerializeField] private Vector3 m_Size = Vector3.One;
+    [SerializeField, Range(-MaxExtent, MaxExtent)] private Vector3 m_Center;
+    [SerializeField, Range(0f, 2 * MaxExtent)] private Vector3 m_Size = Vector3.One;
 
     public Vector3 center
     {

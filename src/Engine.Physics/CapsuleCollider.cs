@@ -11,9 +11,9 @@ namespace Engine;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [SerializeField] private Vector3 m_Center;
-    [SerializeField] private float m_Radius = 0.5f;
-    [SerializeField] private float m_Height = 2f;
+    [SerializeField, Range(-MaxExtent, MaxExtent)] private Vector3 m_Center;
+    [SerializeField, Range(0f, MaxExtent)] private float m_Radius = 0.5f;
+    [SerializeField, Range(0f, 2 * MaxExtent)] private float m_Height = 2f;
     [SerializeField] private int m_Direction = 1;
 
     public Vector3 center

@@ -12,6 +12,12 @@ namespace Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
+    /// <summary>
+    /// The largest authored size or offset of a shape, in world units (a level is a few tens across). Far larger
+    /// shapes make the physics library refuse their bounding boxes, so content asking for them is refused at load.
+    /// </summary>
+    public const float MaxExtent = 1000f;
+
     [SerializeField] private bool m_IsTrigger;
     [SerializeField] private PhysicsMaterial? m_Material;
 

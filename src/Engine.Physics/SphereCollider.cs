@@ -8,8 +8,8 @@ namespace Engine;
 /// <summary>A sphere of <see cref="radius"/> around <see cref="center"/> (scaled by the largest axis of the object's scale).</summary>
 public sealed class SphereCollider : Collider
 {
-    [SerializeField] private Vector3 m_Center;
-    [SerializeField] private float m_Radius = 0.5f;
+    [SerializeField, Range(-MaxExtent, MaxExtent)] private Vector3 m_Center;
+    [SerializeField, Range(0f, MaxExtent)] private float m_Radius = 0.5f;
 
     public Vector3 center
     {

@@ -7,21 +7,25 @@ namespace Engine;
 /// points are pixels from the bottom-left corner, viewport points run from (0, 0) to (1, 1), and the z of a
 /// screen or viewport point is the depth in world units in front of the camera. The camera's scale is ignored.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : Behaviour, IContentCheck
 {
     /// <summary>Vertical field of view in degrees (perspective cameras).</summary>
-    public float fieldOfView = 60f;
+    [Range(1f, 179f)] public float fieldOfView = 60f;
     public bool orthographic;
     /// <summary>Half the height of the view in world units (orthographic cameras).</summary>
     public float orthographicSize = 5f;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
+    [Min(0.01f)] public float nearClipPlane = 0.3f;
+    [Min(0.01f)] public float farClipPlane = 1000f;
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 0f);
     /// <summary>Cameras draw in increasing depth; the later ones draw over the earlier ones.</summary>
     public float depth;
     public int cullingMask = -1;
     public DepthTextureMode depthTextureMode;
+
+    string? IContentCheck.CheckContent() => farClipPlane > nearClipPlane
+        ? null
+        : $"the far clip plane ({farClipPlane}) must lie beyond the near one ({nearClipPlane}), or the camera shows nothing";
 
     internal override void EngineOnEnable() => RenderWorld.Current.AddCamera(this);
     internal override void EngineOnDisable() => RenderWorld.Current.RemoveCamera(this);

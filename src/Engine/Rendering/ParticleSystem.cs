@@ -31,8 +31,8 @@ public sealed class ParticleSystem : Behaviour
     public struct Burst
     {
         public float time;
-        public int count;
-        public int cycleCount;
+        [Min(0f)] public int count;
+        [Min(0f)] public int cycleCount;
         public float repeatInterval;
 
         public Burst(float time, int count, int cycleCount = 1, float repeatInterval = 0.01f)
@@ -70,9 +70,10 @@ public sealed class ParticleSystem : Behaviour
     public float gravityModifier;
     public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.Local;
     public bool useUnscaledTime;
-    public int maxParticles = 1000;
+    // Every particle is kept in one array of this length, made when the system starts.
+    [Range(0f, 100_000f)] public int maxParticles = 1000;
     public bool emissionEnabled = true;
-    public float rateOverTime = 10f;
+    [Min(0f)] public float rateOverTime = 10f;
     public Burst[] bursts = [];
     public ParticleSystemShapeType shapeType = ParticleSystemShapeType.Cone;
     public float shapeRadius = 1f;

@@ -13,8 +13,8 @@ public sealed class FireBtn : MonoBehaviour
     private static readonly int DISAPPEAR_HASH = Animator.StringToHash("Disappear");
 
     [SerializeField] private LayerMask _layer;
-    [SerializeField] private FireBtnAnimatorCallback _animatorCallback = null!;
-    [SerializeField] private Animator _animator = null!;
+    [SerializeField, Required] private FireBtnAnimatorCallback _animatorCallback = null!;
+    [SerializeField, Required] private Animator _animator = null!;
 
     public event Action? OnFire;
 

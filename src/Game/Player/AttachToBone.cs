@@ -9,7 +9,7 @@ namespace Quillmoor.Characters;
 /// </summary>
 public sealed class AttachToBone : MonoBehaviour
 {
-    [SerializeField] private Transform _bone = null!;
+    [SerializeField, Required] private Transform _bone = null!;
 
     protected override void Awake()
     {

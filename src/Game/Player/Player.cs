@@ -19,10 +19,10 @@ public sealed class Player : MonoBehaviour
     private static readonly EventDisposal _disposal = new();
 
     [SerializeField] private PlayerData? _data;
-    [SerializeField] private PlayerAnimator _animations = null!;
+    [SerializeField, Required] private PlayerAnimator _animations = null!;
     [SerializeField] private Ragdoll? _ragdoll;
     [SerializeField] private ParticleSystem? _effectControl;
-    [SerializeField] private Gun _gun = null!;
+    [SerializeField, Required] private Gun _gun = null!;
     [SerializeField] private Material? _deathMaterial;
     [SerializeField] private SkinnedMeshRenderer? _renderer;
 

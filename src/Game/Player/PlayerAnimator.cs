@@ -8,8 +8,8 @@ public sealed class PlayerAnimator : MonoBehaviour
 {
     private static readonly int AimHash = Animator.StringToHash("Aim");
 
-    [SerializeField] private Animator _animator = null!;
-    [SerializeField] private Transform _body = null!;
+    [SerializeField, Required] private Animator _animator = null!;
+    [SerializeField, Required] private Transform _body = null!;
 
     public void Aim() => _animator.SetBool(AimHash, true);
 

@@ -21,8 +21,8 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
     [SerializeField] private int _levelLayer;
     [SerializeField] private float _speed;
     [SerializeField, KeptUnread("Prefabs/Bullet.json sets it; the damage component on the bullet acts on its own")] private DamageCollider? _damageCollider;
-    [SerializeField] private SphereCollider _collider = null!;
-    [SerializeField] private Rigidbody _rigidbody = null!;
+    [SerializeField, Required] private SphereCollider _collider = null!;
+    [SerializeField, Required] private Rigidbody _rigidbody = null!;
     [SerializeField] private Renderer? _renderer;
     [SerializeField] private Transform? _visual;
     [SerializeField] private DestroyDetector? _destroyDetector;

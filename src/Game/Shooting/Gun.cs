@@ -12,14 +12,14 @@ namespace Scripts.Shooting;
 /// </summary>
 public class Gun : MonoBehaviour
 {
-    [SerializeField] private Bullet _bulletTemplate = null!;
+    [SerializeField, Required] private Bullet _bulletTemplate = null!;
     [SerializeField] private Bullet? _bulletAIMTemplate;
     [SerializeField] private Rigidbody? _rigidbody;
     [SerializeField] private Collider? _collider;
-    [SerializeField] private TrajectoryDrawer _trajectoryDrawer = null!;
+    [SerializeField, Required] private TrajectoryDrawer _trajectoryDrawer = null!;
     [SerializeField] private float _speed;
-    [SerializeField] private int _ricochetsCount = 8;
-    [SerializeField] private Transform _shootPoint = null!;
+    [SerializeField, Min(0f)] private int _ricochetsCount = 8;
+    [SerializeField, Required] private Transform _shootPoint = null!;
     [SerializeField] private bool _showTrajectoryAfterShoot = true;
     /// <summary>
     /// A point of whoever holds the gun that is never inside a wall (the chest). A shot starts where a bullet

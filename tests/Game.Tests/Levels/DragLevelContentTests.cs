@@ -20,23 +20,17 @@ public sealed class DragLevelContentTests
     [InlineData(2, "the magnet zone \"Zone\" needs 2 magnet(s) in it (_magnetInLevel) but the level holds 1")]
     public void A_fire_button_level_without_a_zone_or_whose_zone_needs_more_magnets_than_it_holds_is_refused_at_load(int? zoneNeeds, string problem)
     {
-        string root = Directory.CreateTempSubdirectory("drag-content").FullName;
-        try
+        using (var content = new Content.ContentCopy())
         {
-            ShellContentTests.CopyDirectory(Path.Combine(AppContext.BaseDirectory, "content"), root);
-            File.WriteAllText(Path.Combine(root, "Resources", "Levels", "Bad.json"), Level(zoneNeeds));
-            File.WriteAllText(Path.Combine(root, "Resources", "Levels", "Good.json"), Level(1));
-            using var game = new ShellGame(new EngineOptions { ContentRoot = root });
+            File.WriteAllText(content.PathOf("Resources/Levels/Bad.json"), Level(zoneNeeds));
+            File.WriteAllText(content.PathOf("Resources/Levels/Good.json"), Level(1));
+            using var game = new ShellGame(new EngineOptions { ContentRoot = content.Root });
 
             var e = Assert.Throws<ContentException>(() => Resources.Load<GameObject>("Levels/Bad"));
             Assert.Equal("content/Resources/Levels/Bad.json", e.File);
             Assert.Equal("$.prefab.components[0].Level", e.JsonPath);
             Assert.Contains(problem, e.Problem);
             Assert.NotNull(Resources.Load<GameObject>("Levels/Good"));
-        }
-        finally
-        {
-            Directory.Delete(root, true);
         }
     }
 }

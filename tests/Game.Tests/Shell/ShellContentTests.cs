@@ -44,18 +44,13 @@ public sealed class ShellContentTests
     [Fact]
     public void A_malformed_config_or_popup_template_names_the_file_and_the_json_path()
     {
-        string root = Directory.CreateTempSubdirectory("shell-content").FullName;
-        try
+        using (var content = new Content.ContentCopy())
         {
-            CopyDirectory(Path.Combine(AppContext.BaseDirectory, "content"), root);
-            string popup = Path.Combine(root, "Resources", "Popups", "WinPopup.json");
-            File.WriteAllText(popup, File.ReadAllText(popup).Replace("\"_exitTime\": 2", "\"_exitTme\": 2"));
-            string levels = Path.Combine(root, "Resources", "Configs", "LevelsConfig.json");
-            File.WriteAllText(levels, File.ReadAllText(levels).Replace("\"UIScene\": \"Interface\"", "\"UIScene\": 7"));
-            string flow = Path.Combine(root, "Resources", "Graphs", "GameFlow.json");
-            File.WriteAllText(flow, File.ReadAllText(flow).Replace("\"Node\": \"Offer start\"", "\"Node\": \"Offer stat\""));
+            content.Replace("Resources/Popups/WinPopup.json", "\"_exitTime\": 2", "\"_exitTme\": 2");
+            content.Replace("Resources/Configs/LevelsConfig.json", "\"UIScene\": \"Interface\"", "\"UIScene\": 7");
+            content.Replace("Resources/Graphs/GameFlow.json", "\"Node\": \"Offer start\"", "\"Node\": \"Offer stat\"");
 
-            using var game = new ShellGame(new EngineOptions { ContentRoot = root });
+            using var game = new ShellGame(new EngineOptions { ContentRoot = content.Root });
             var badPopup = Assert.Throws<ContentException>(() => PopupsConfig.Instance);
             Assert.Contains("content/Resources/Configs/PopupsConfig.json", badPopup.Message);
             Assert.Contains("content/Resources/Popups/WinPopup.json", badPopup.Message);
@@ -70,17 +65,5 @@ public sealed class ShellContentTests
             Assert.Equal("content/Resources/Graphs/GameFlow.json", badFlow.File);
             Assert.Contains("nodes[1].Connections[0].Node: there is no node named \"Offer stat\"", badFlow.Message);
         }
-        finally
-        {
-            Directory.Delete(root, true);
-        }
-    }
-
-    internal static void CopyDirectory(string from, string to)
-    {
-        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), true);
     }
 }

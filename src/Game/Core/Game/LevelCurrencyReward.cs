@@ -1,3 +1,4 @@
+using Engine;
 using Quillmoor.Meta.Runtime.Economic.Currencies;
 using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
 
@@ -12,7 +13,7 @@ namespace Quillmoor.Core.Runtime.Game;
 public sealed class LevelCurrencyReward : IReward
 {
     public Currency? Currency;
-    public int Count;
+    [Min(0f)] public int Count;
 
     public void TakeReward()
     {

@@ -18,8 +18,8 @@ public sealed class Level : LevelBase, IContentTreeCheck
     // load guarantees (the next template is instantiated a frame after the clean-up at the earliest).
     private static readonly EventDisposal _disposal = new();
 
-    [SerializeField] private Player _player = null!;
-    [SerializeField] private EndGameHandler _endGameHandler = null!;
+    [SerializeField, Required] private Player _player = null!;
+    [SerializeField, Required] private EndGameHandler _endGameHandler = null!;
     [SerializeField] private LevelType _type;
     [SerializeField] private FireBtn? _fireBtn;
 

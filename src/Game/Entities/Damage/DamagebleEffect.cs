@@ -6,7 +6,7 @@ namespace Misc.Entities.Damage;
 /// <summary>Spawns a short-lived visual effect at the object on every loss of health.</summary>
 public class DamagebleEffect : MonoBehaviour
 {
-    [SerializeField] private GameObject _effectTemplate = null!;
+    [SerializeField, Required] private GameObject _effectTemplate = null!;
     [SerializeField] private float _effectLifeTime;
     [SerializeField] private Damageble? _damagable;
 

@@ -13,7 +13,7 @@ namespace Misc.Entities.Enemies;
 /// </summary>
 public sealed class Enemy : MonoBehaviour
 {
-    [SerializeField] private EnemyData _data = null!;
+    [SerializeField, Required] private EnemyData _data = null!;
     [SerializeField, KeptUnread("Prefabs/Actors/Enemy.json sets it; the prefab's OnDead wiring switches the ragdoll")] private Ragdoll.Ragdoll? _ragdoll;
     [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private Transform? _pointForControl;
     [SerializeField] private ParticleSystem? _effectShock;

@@ -14,8 +14,8 @@ public sealed class EnemyAnimator : MonoBehaviour
     private static readonly int FEAR_HASH = Animator.StringToHash("Fear");
     private static readonly int IDLE_HASH = Animator.StringToHash("Idle");
 
-    [SerializeField] private Animator _animator = null!;
-    [SerializeField] private Transform _body = null!;
+    [SerializeField, Required] private Animator _animator = null!;
+    [SerializeField, Required] private Transform _body = null!;
     [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private float min;
     [SerializeField, KeptUnread("a scene setting of the data model; no shipped content sets it")] private float max;
 

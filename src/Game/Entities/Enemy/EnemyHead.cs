@@ -7,7 +7,7 @@ public sealed class EnemyHead : MonoBehaviour, ITriggerEnterHandler
 {
     public const string BallTag = "Ball";
 
-    [SerializeField] private Enemy _enemy = null!;
+    [SerializeField, Required] private Enemy _enemy = null!;
 
     public void OnTriggerEnter(Collider other)
     {

@@ -8,8 +8,8 @@ public sealed class EnemyMovable : MonoBehaviour
 {
     private const float ArriveDistance = 0.3f;
 
-    [SerializeField] private Rigidbody _rb = null!;
-    [SerializeField] private Transform _destinationPoint = null!;
+    [SerializeField, Required] private Rigidbody _rb = null!;
+    [SerializeField, Required] private Transform _destinationPoint = null!;
     [SerializeField] private float _speed;
 
     private Vector3 _targetPoint;

@@ -10,11 +10,11 @@ namespace Misc.Entities.Ragdoll;
 /// </summary>
 public class Ragdoll : MonoBehaviour
 {
-    [SerializeField] private Damageble _damageble = null!;
+    [SerializeField, Required] private Damageble _damageble = null!;
     [SerializeField] private float _mass;
     [SerializeField] private Rigidbody[] _rbs = Array.Empty<Rigidbody>();
-    [SerializeField] private Rigidbody _centerBody = null!;
-    [SerializeField] private Rigidbody _head = null!;
+    [SerializeField, Required] private Rigidbody _centerBody = null!;
+    [SerializeField, Required] private Rigidbody _head = null!;
     [SerializeField] private Collider[] _colliders = Array.Empty<Collider>();
     [SerializeField] private UnityEvent _onEnableRagdoll = new();
     [SerializeField] private UnityEvent _onDisableRagdoll = new();

@@ -8,7 +8,7 @@ public class MagnetPlus : Magnet
 {
     [SerializeField] private float _force;
     [SerializeField, KeptUnread("Prefabs/MagnetPlus.json sets it")] private MeshRenderer? _renderer;
-    [SerializeField] private CapsuleCollider _collider = null!;
+    [SerializeField, Required] private CapsuleCollider _collider = null!;
 
     protected override CapsuleCollider Field => _collider;
 

@@ -15,7 +15,7 @@ public class TrajectoryDrawer : MonoBehaviour
     public const string SimulationSceneName = "Simulation";
     public const string LevelTag = "Level";
 
-    [SerializeField] private LineRenderer _lineRenderer = null!;
+    [SerializeField, Required] private LineRenderer _lineRenderer = null!;
     [SerializeField] private int _maxPhysicsIterations = 150;
     [SerializeField] private float _length = 30f;
     private Scene? _simulationScene;

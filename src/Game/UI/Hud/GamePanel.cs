@@ -8,8 +8,8 @@ namespace Quillmoor.UI.Hud;
 /// <summary>The in-level panel: it holds both input components and shows the one the level's mode needs.</summary>
 public sealed class GamePanel : MonoBehaviour
 {
-    [SerializeField] private DragAndShoot _dragAndShoot = null!;
-    [SerializeField] private Dragging _dragging = null!;
+    [SerializeField, Required] private DragAndShoot _dragAndShoot = null!;
+    [SerializeField, Required] private Dragging _dragging = null!;
 
     public DragAndShoot DragAndShoot => _dragAndShoot;
     public Dragging Dragging => _dragging;

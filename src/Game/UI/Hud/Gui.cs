@@ -13,8 +13,8 @@ public sealed class Gui : MonoBehaviour
     private static readonly EventDisposal _disposal = new();
 
     [SerializeField] private Canvas canvas = null!;
-    [SerializeField] private TutorialHand _hand = null!;
-    [SerializeField] private GamePanel _gamePanel = null!;
+    [SerializeField, Required] private TutorialHand _hand = null!;
+    [SerializeField, Required] private GamePanel _gamePanel = null!;
 
     public static Gui? Instance { get; private set; }
 

@@ -5,7 +5,7 @@ namespace Quillmoor.UI.Hud;
 /// <summary>A hand picture that follows the pointer on the screen, for tutorials and recordings; F shows or hides it.</summary>
 public sealed class TutorialHand : MonoBehaviour
 {
-    [SerializeField] private Transform _visual = null!;
+    [SerializeField, Required] private Transform _visual = null!;
 
     protected override void Update()
     {

@@ -4,6 +4,7 @@ using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
 namespace Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes
 {
     using Quillmoor.Core.Events.AssetEvents.GameEvents;
+    using Engine;
     using Quillmoor.Meta.Runtime.Economic.Currencies;
 
     /// <summary>An amount of a currency. The field's first letter is the Cyrillic Es, as authored data has always named it.</summary>
@@ -11,7 +12,7 @@ namespace Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes
     public sealed class CurrencyReward : IReward
     {
         public Currency? Сurrency;
-        public int Count;
+        [Min(0f)] public int Count;
 
         public CurrencyReward() { }
 
