@@ -5,13 +5,15 @@ namespace Game.Tests.Levels;
 
 public sealed class DragLevelContentTests
 {
-    /// <summary>A fire-button level with one pulling magnet, and (when given) a zone asking for that many magnets.</summary>
+    /// <summary>A fire-button level with its player and judge, one pulling magnet, and (when given) a zone asking for that many magnets.</summary>
     static string Level(int? zoneNeeds)
     {
         string zone = zoneNeeds is { } n
             ? ", {\"prefab\": {\"$asset\": \"Prefabs/Props/MagnetZone\"}, \"name\": \"Zone\", \"overrides\": {\"\": {\"LevelTrigger\": {\"_magnetInLevel\": " + n + "}}}}"
             : "";
-        return "{\"format\": 1, \"prefab\": {\"name\": \"Bad\", \"components\": [{\"Level\": {\"_type\": \"Drag\"}}], \"children\": ["
+        return "{\"format\": 1, \"prefab\": {\"name\": \"Bad\", \"components\": [{\"Level\": {\"_type\": \"Drag\", "
+            + "\"_player\": {\"$ref\": \"Player\"}, \"_endGameHandler\": {\"$ref\": \"Judge\"}}}], \"children\": ["
+            + "{\"prefab\": {\"$asset\": \"Prefabs/Actors/Player\"}, \"name\": \"Player\"}, {\"name\": \"Judge\", \"components\": [{\"EndGameHandler\": {}}]}, "
             + "{\"name\": \"Magnets\", \"children\": [{\"prefab\": {\"$asset\": \"Prefabs/MagnetPlus\"}, \"name\": \"Pull\"}]}" + zone + "]}}";
     }
 
