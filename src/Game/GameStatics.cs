@@ -71,6 +71,7 @@ public static class GameStatics
         ["Quillmoor.Modules.Configuration.AssetFactory`1._cache"] = PerClosedType,
         ["Quillmoor.Utils.Views.FallingCounter.<Random>k__BackingField"] = Seam,
         ["Quillmoor.Modules.Sound.Runtime.Core.SoundSystem.<Random>k__BackingField"] = Seam,
+        ["Quillmoor.Utils.Triggers.TriggerRandom.<Source>k__BackingField"] = Seam,
     };
 
     /// <summary>The types whose static state <see cref="Reset"/> starts afresh.</summary>

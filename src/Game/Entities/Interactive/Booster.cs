@@ -5,15 +5,16 @@ using Quillmoor.Core.Runtime.Game;
 namespace Misc.Entities.Interactive;
 
 /// <summary>A launch pad: the player that steps into it is thrown on a ballistic arc that lands on the target point.</summary>
-public sealed class Booster : MonoBehaviour, ITriggerEnterHandler, IContentCheck
+public sealed class Booster : MonoBehaviour, ITriggerEnterHandler
 {
     [SerializeField] private Transform _target = null!;
     [SerializeField] private float _angle = 45f;
 
     public void OnTriggerEnter(Collider other)
     {
-        if (other.GetComponent<SinglePlayer>() is null) return;
-        Rigidbody rb = other.GetComponent<Rigidbody>()
+        // The player's marker sits on the character; its body's colliders sit below it.
+        if (other.GetComponentInParent<SinglePlayer>() is null) return;
+        Rigidbody rb = other.attachedRigidbody
             ?? throw new NullReferenceException("у " + other.name + " отсутсвтует риджетбоди, без него бустер работать не может");
         Jump(rb);
     }
@@ -45,6 +46,4 @@ public sealed class Booster : MonoBehaviour, ITriggerEnterHandler, IContentCheck
         float speed = rise > 0f && cos > 1e-6f && float.IsFinite(speedSqr) ? MathF.Sqrt(speedSqr) : float.NaN;
         return speed * direction;
     }
-
-    string? IContentCheck.CheckContent() => _target is null ? "a launch pad needs the point it throws to (_target)" : null;
 }

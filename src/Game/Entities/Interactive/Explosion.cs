@@ -30,9 +30,6 @@ public sealed class Explosion : MonoBehaviour, IContentCheck
     private readonly List<Rigidbody> _limbs = new();
     private bool _exploded;
 
-    /// <summary>Raised for every blast, with its centre and radius (the camera rig's shake answers the hub's <see cref="CameraEM.StartShake"/>).</summary>
-    public static event Action<Vector3, float>? OnExploded;
-
     public bool HasExploded => _exploded;
     public float Radius => _explosionRadius;
 
@@ -74,7 +71,7 @@ public sealed class Explosion : MonoBehaviour, IContentCheck
             effect.SetActive(true);
             Destroy(effect, _explosionEffectDuraction);
         }
-        OnExploded?.Invoke(centre, _explosionRadius);
+        // The camera rig's shaker answers this on the hub; without a rig nobody listens.
         EventManager.Invoke(CameraEM.StartShake);
         if (_destroyAfterExplosion) Destroy(gameObject);
         SetOffNeighbours();

@@ -74,8 +74,9 @@ public sealed class DynamicObstacle : MonoBehaviour, IContentCheck
     protected override void Awake()
     {
         if (Handler is null) Handler = GetComponent<Rigidbody>()!;
-        _multiplier = GetComponent<ObstacleMultiplySpeed>();
     }
+
+    protected override void Start() => _multiplier = GetComponent<ObstacleMultiplySpeed>();
 
     protected override void FixedUpdate()
     {

@@ -26,6 +26,13 @@ public sealed class Moving : DynamicMovingType, IInverseValue
         return Vector3.Dot(ab, value - a) / Vector3.Dot(ab, ab);
     }
 
+    /// <summary>The two ends of the slide for a body standing at <paramref name="start"/>.</summary>
+    internal void EndsFrom(Vector3 start, out Vector3 min, out Vector3 max)
+    {
+        min = start + _min;
+        max = start + _max;
+    }
+
     protected override void OnInit() => _startPos = Handler!.position;
 
     public override void Update(float normalValue)
