@@ -25,6 +25,7 @@ public sealed class InteractiveBtn : MonoBehaviour, IContentCheck
 
     protected override void Awake()
     {
+        PropChecks.Door("plate", name, _interactable);
         _collider.OnEnter += Enter;
         _collider.OnExit += Exit;
     }
@@ -65,5 +66,5 @@ public sealed class InteractiveBtn : MonoBehaviour, IContentCheck
 
     public void Deactivate() => _animator?.SetTrigger(PUSH_DONE_HASH);
 
-    string? IContentCheck.CheckContent() => PropChecks.ZoneAndDoor("plate", _collider, _interactable);
+    string? IContentCheck.CheckContent() => PropChecks.Zone("plate", _collider);
 }

@@ -17,6 +17,7 @@ public sealed class InteractiveScanner : MonoBehaviour, IContentCheck
 
     protected override void Awake()
     {
+        PropChecks.Door("scanner", name, _interactable);
         _collider.OnEnter += Enter;
         _collider.OnExit += Exit;
     }
@@ -43,5 +44,5 @@ public sealed class InteractiveScanner : MonoBehaviour, IContentCheck
         for (int i = 0; i < _uiObjects.Count; i++) _uiObjects[i].SetActive(false);
     }
 
-    string? IContentCheck.CheckContent() => PropChecks.ZoneAndDoor("scanner", _collider, _interactable);
+    string? IContentCheck.CheckContent() => PropChecks.Zone("scanner", _collider);
 }

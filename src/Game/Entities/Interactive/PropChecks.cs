@@ -1,12 +1,12 @@
 namespace Misc.Entities.Interactive;
 
-/// <summary>The load-time faults that plates and scanners share.</summary>
+/// <summary>The faults that plates and scanners share: a missing zone is a fault of the prop's own file; the door comes from the level.</summary>
 internal static class PropChecks
 {
-    public static string? ZoneAndDoor(string what, InteractiveCollider? zone, Interactable? door)
-    {
-        if (zone is null) return $"a {what} needs the trigger zone that presses it (_collider, an InteractiveCollider); without one its door never opens";
-        if (door is null) return $"a {what} needs the door it opens (_interactable)";
-        return null;
-    }
+    public static string? Zone(string what, InteractiveCollider? zone) => zone is null
+        ? $"a {what} needs the trigger zone that presses it (_collider, an InteractiveCollider); without one its door never opens"
+        : null;
+
+    public static Interactable Door(string what, string name, Interactable? door) =>
+        door ?? throw new InvalidOperationException($"The {what} '{name}' opens no door: give it one in the level (_interactable).");
 }
