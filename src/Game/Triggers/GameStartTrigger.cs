@@ -10,6 +10,7 @@ namespace Quillmoor.Utils.Triggers;
 public sealed class GameStartTrigger : SceneTrigger
 {
     private readonly EventDisposal _disposal = new();
+    private bool _fired;
 
     protected override void Awake() => EventManager.Add(GameStatesEM.StartGame, Fire).AddTo(_disposal);
 
@@ -17,7 +18,9 @@ public sealed class GameStartTrigger : SceneTrigger
 
     private void Fire()
     {
-        _disposal.Dispose();
+        // A restart raises the start again for the next level; this one has had its moment.
+        if (_fired) return;
+        _fired = true;
         FireAction();
     }
 }
