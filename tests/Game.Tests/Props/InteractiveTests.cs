@@ -34,7 +34,7 @@ public sealed class InteractiveTests : IDisposable
         // Made under a switched-off holder, so that it wakes only once wired.
         var holder = new GameObject("Holder");
         holder.SetActive(false);
-        GameObject prop = EngineObject.Instantiate(Prefab(path), holder.transform);
+        GameObject prop = EngineObject.Instantiate(GameFixture.Prefab(path), holder.transform);
         foreach (MonoBehaviour b in prop.GetComponents<MonoBehaviour>())
             if (b is InteractiveBtn or InteractiveScanner) Fields.Set(b, "_interactable", door.GetComponent<Interactable>());
         prop.transform.SetParent(null, true);
