@@ -20,6 +20,11 @@ public class Damageble : MonoBehaviour, IDamageble
     /// <summary>Raised when any damageable registers itself (it is enabled).</summary>
     public static event Action<Damageble>? OnCreate;
     /// <summary>Raised when any damageable unregisters itself (it is disabled).</summary>
+    /// <remarks>
+    /// Named like the lifecycle method, which it hides: a subclass cannot override OnDestroy and does its clean-up
+    /// in OnDisable instead. The name stays because the damage model's listeners know it by it; new code does not
+    /// give a member a lifecycle method's name (a test holds that).
+    /// </remarks>
     public static new event Action<Damageble>? OnDestroy;
     /// <summary>Raised on health writes of any damageable: twice for a loss, once for a gain.</summary>
     public static event Action<Damageble>? OnTakeDamageGlobal;
