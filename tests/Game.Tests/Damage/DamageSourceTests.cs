@@ -79,7 +79,8 @@ public sealed class DamageSourceTests : IDisposable
         _game.Frames(20);
 
         var parameter = Assert.IsType<RagdollDirectionParameter>(Assert.Single(effect.Parameters));
-        Assert.Equal(new RagdollDirectionParameter(new Vector3(0, 0.4f, 1), 6f), parameter);
+        // The authored push (0, 0.4, 1) with its forward turned along the play plane, away from the shot.
+        Assert.Equal(new RagdollDirectionParameter(new Vector3(1, 0.4f, 0), 6f), parameter);
         Assert.False(enemy.IsAlive);
     }
 

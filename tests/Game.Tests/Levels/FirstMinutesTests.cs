@@ -256,6 +256,39 @@ public sealed class FirstMinutesTests : IDisposable
     }
 
     [Fact]
+    public void A_shot_enemy_falls_away_from_the_shot_in_the_frames_after_the_hit_and_looks_dead()
+    {
+        using HeadlessHost host = Launch("T1_FirstBounce");
+        TapToStart(host);
+        Damageble enemy = OfTeam(Team.Enemy);
+        Transform head = enemy.transform.Find("Pelvis/Spine/Head")!;
+        float away = MathF.Sign(enemy.transform.position.X - Level.Instance!.GetComponentInChildren<Player>()!.transform.position.X);
+        int diedAt = -1;
+        float headAtDeath = 0f;
+        enemy.OnDeath += () => (diedAt, headAtDeath) = (host.Frame, head.position.X);
+        DragToAim(host, AuthoredAim());
+        Assert.True(host.RunUntil(() => diedAt >= 0, 600), "the authored aim did not kill the enemy");
+
+        host.Step(12);      // a fifth of a second
+        Assert.True((head.position.X - headAtDeath) * away > 0.15f, $"the head moved {head.position.X - headAtDeath} in the fifth of a second after the hit");
+        Assert.Equal("Dead", enemy.GetComponent<SkinnedMeshRenderer>()!.sharedMaterial!.name);
+    }
+
+    [Fact]
+    public void A_shot_hostage_looks_dead()
+    {
+        using HeadlessHost host = Launch("T2_Hostage");
+        TapToStart(host);
+        Player player = Level.Instance!.GetComponentInChildren<Player>()!;
+        Damageble hostage = OfTeam(Team.Neutral);
+        Vector3 muzzle = player.Gun.ShootPoint.position;
+        Vector3 target = hostage.transform.position + new Vector3(0f, 1.2f, 0f);
+        DragToAim(host, new Vector2(target.X - muzzle.X, target.Y - muzzle.Y));
+        Assert.True(host.RunUntil(() => !hostage.IsAlive, 600));
+        Assert.Equal("Dead", hostage.GetComponent<SkinnedMeshRenderer>()!.sharedMaterial!.name);
+    }
+
+    [Fact]
     public void A_press_in_the_frame_the_start_layer_opens_still_starts_the_level()
     {
         int opensAt;

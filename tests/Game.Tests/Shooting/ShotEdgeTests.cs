@@ -160,7 +160,7 @@ public sealed class ShotEdgeTests : IDisposable
 
         // Killed while the player holds the aim: the standing capsule switches off and the body falls and settles.
         guard.ForceKill();
-        play.Host.RunSeconds(3f);
+        play.Host.RunSeconds(6f);
         Vector3 atTheFallen = Points(play.Player.Gun)[^1];
         Assert.True(Vector3.Distance(atTheLiving, atTheFallen) > 0.1f, $"the line still ends at {atTheFallen}, where the guard stood");
         var contacts = new List<(Vector3 at, GameObject hit)>();

@@ -38,6 +38,17 @@ public class DamageCollider : MonoBehaviour, ICollisionEnterHandler, ITriggerEnt
         TryThrowDamage(other.gameObject);
     }
 
+    /// <summary>
+    /// The authored push, turned so that its forward (z) runs along the play plane away from this source, its up
+    /// stays up: a character hit from the left falls to the right, in the plane the game is seen in.
+    /// </summary>
+    private Vector3 PushDirection(Vector3 target)
+    {
+        float away = target.X - transform.position.X;
+        if (MathF.Abs(away) < 1e-4f) return _forceVector;
+        return new Vector3(MathF.Sign(away) * _forceVector.Z, _forceVector.Y, _forceVector.X);
+    }
+
     private void TryThrowDamage(GameObject target)
     {
         Damageble? damageble = target.GetComponent<Damageble>();
@@ -45,6 +56,6 @@ public class DamageCollider : MonoBehaviour, ICollisionEnterHandler, ITriggerEnt
         // The shooter's own body is never hit.
         Enemy? enemy = target.GetComponent<Enemy>();
         if (enemy is not null && enemy == _enemy) return;
-        damageble.DealDamage(_damageCount, _attachedTeam, [new RagdollDirectionParameter(_forceVector, _force)]);
+        damageble.DealDamage(_damageCount, _attachedTeam, [new RagdollDirectionParameter(PushDirection(target.transform.position), _force)]);
     }
 }

@@ -73,6 +73,9 @@ public sealed class EnemyAnimator : MonoBehaviour
 
     protected override void LateUpdate()
     {
+        // A dead body (its ragdoll has stopped the animator) belongs to the physics: squaring it up here would pin
+        // its spine upright every frame.
+        if (!_animator.enabled) return;
         // Idle and controlled stand square to the camera whatever an aim or a push left behind.
         AnimatorStateInfo state = _animator.GetCurrentAnimatorStateInfo(0);
         if (state.IsName("Idle") || state.IsName("Controlled"))

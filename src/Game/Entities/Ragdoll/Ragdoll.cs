@@ -19,6 +19,8 @@ public class Ragdoll : MonoBehaviour
     [SerializeField] private UnityEvent _onEnableRagdoll = new();
     [SerializeField] private UnityEvent _onDisableRagdoll = new();
 
+    private bool _stoppedAnimator;
+
     public Rigidbody CenterBody => _centerBody;
     public Rigidbody Head => _head;
 
@@ -41,6 +43,22 @@ public class Ragdoll : MonoBehaviour
             _rbs[i].mass = share;
         }
         for (int i = 0; i < _colliders.Length; i++) _colliders[i].enabled = active;
+        // An animator left running poses the limbs back every frame and holds the dead body up against the physics
+        // (it stood for most of a second before toppling): the physics has them alone while the ragdoll is on.
+        Animator? animator = GetComponent<Animator>();
+        if (animator is not null)
+        {
+            if (active && animator.enabled)
+            {
+                animator.enabled = false;
+                _stoppedAnimator = true;
+            }
+            else if (!active && _stoppedAnimator)
+            {
+                animator.enabled = true;
+                _stoppedAnimator = false;
+            }
+        }
         _head.velocity += _damageble.RagdollDir;
         if (active) _onEnableRagdoll.Invoke();
         else _onDisableRagdoll.Invoke();
