@@ -63,6 +63,7 @@ public static class GameStatics
         ["Quillmoor.Core.Runtime.Game.GameContext.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Core.Runtime.Game.GameLogic.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Core.Runtime.Game.SinglePlayer.<Instance>k__BackingField"] = SceneInstance,
+        ["Quillmoor.Controls.BezierCreator.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Modules.Singletons.AssetSingleton`1._internalInstance"] = PerClosedType,
         ["Quillmoor.Modules.Singletons.SerializableSingleton`1._internalInstance"] = PerClosedType,
         ["Quillmoor.Modules.Singletons.SerializableSingleton`1.Registered"] = PerClosedType,

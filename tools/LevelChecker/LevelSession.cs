@@ -142,7 +142,7 @@ public sealed class LevelSession : IDisposable
         return reached;
     }
 
-    private static float BulletRadius()
+    internal static float BulletRadius()
     {
         GameObject bullet = Resources.Load<GameObject>("Prefabs/Bullet") ?? throw new InvalidOperationException("No bullet prefab at Prefabs/Bullet.");
         SphereCollider sphere = bullet.GetComponent<SphereCollider>() ?? throw new InvalidOperationException("The bullet prefab has no sphere collider.");

@@ -120,6 +120,7 @@ static class Checker
     static (bool ok, string verdict) Check(string name)
     {
         if (MagnetCheck.Handles(name)) return MagnetCheck.Check(name);
+        if (PathCheck.Handles(name)) return PathCheck.Check(name);
         Vector2 aim;
         string reach;
         using (LevelSession probe = LevelSession.Open(name))
@@ -176,6 +177,14 @@ static class Checker
         Show("muzzle", level.Player.Gun.ShootPoint.position);
         foreach (var e in level.Enemies) Show("enemy " + e.name, e.transform.position);
         foreach (var h in level.Hostages) Show("hostage " + h.name, h.transform.position);
+        if (level.Level.Type == LevelType.Dots)
+        {
+            var path = new PathPlay(level);
+            foreach (var p in path.Controller.Points) Show("aim point " + p.name, p.transform.position);
+            if (path.Solution is not null)
+                for (int i = 0; i < path.Solution.Points.Count; i++) Show($"solution of aim point {i + 1}", new Vector3(path.Solution.Points[i], 0f));
+            Show("fire button", path.Button.transform.position + new Vector3(0f, 0.3f, 0f));
+        }
         foreach (Renderer r in EngineObject.FindObjectsOfType<Renderer>())
             if (r.gameObject.scene.name != "Simulation" && r is MeshRenderer && r.transform.parent?.name == "Arena") Show("wall " + r.name, r.transform.position);
         return 0;

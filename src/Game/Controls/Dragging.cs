@@ -7,7 +7,7 @@ namespace Quillmoor.Controls;
 
 /// <summary>
 /// Lets the finger grab a level object through its rigid body and carry it, keeping the grab offset and the
-/// object's depth. Fire-button levels grab magnets.
+/// object's depth. Fire-button levels grab magnets, path levels their aim points.
 /// </summary>
 public sealed class Dragging : MonoBehaviour
 {
@@ -18,6 +18,7 @@ public sealed class Dragging : MonoBehaviour
 
     private Transform? _currentDragged;
     private Magnet? _magnetDragged;
+    private AIMPoint? _pointDragged;
     private LevelType _currentType;
     private bool _isInit;
 
@@ -30,30 +31,38 @@ public sealed class Dragging : MonoBehaviour
     protected override void Update()
     {
         if (!_isInit) return;
-        // Path levels carry their aim points with the path-drawing mode.
-        if (_currentType == LevelType.Drag) HandleMagnets();
+        switch (_currentType)
+        {
+            case LevelType.Drag:
+                Carry(ref _magnetDragged, static magnet => magnet.IsHeld = true, static (magnet, position) => magnet.Drag(position));
+                break;
+            case LevelType.Dots:
+                Carry(ref _pointDragged, null, static (point, position) => point.Drag(position));
+                break;
+        }
     }
 
-    private void HandleMagnets()
+    /// <summary>Grabs a <typeparamref name="T"/> at the press, carries it while the finger is down, lets go at the release.</summary>
+    private void Carry<T>(ref T? dragged, Action<T>? grabbed, Action<T, Vector3> drag) where T : class
     {
         Camera? camera = Camera.main;
         if (camera is null) return;
         Vector3 pointer = Input.mousePosition;
 
-        if (Input.GetMouseButtonDown(0) && !DragAndShoot.PointerOverInterface() && TryGrab(camera, pointer, out Magnet magnet, out Transform body))
+        if (Input.GetMouseButtonDown(0) && !DragAndShoot.PointerOverInterface() && TryGrab(camera, pointer, out T component, out Transform body))
         {
             Release();
-            _magnetDragged = magnet;
-            magnet.IsHeld = true;
+            dragged = component;
+            grabbed?.Invoke(component);
             _currentDragged = body;
             _distance = body.position.Z - camera.transform.position.Z;
             _offset = body.position - camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _distance));
         }
 
-        if (Input.GetMouseButton(0) && _magnetDragged is not null)
+        if (Input.GetMouseButton(0) && dragged is not null)
         {
             Vector3 finger = camera.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, _distance));
-            _magnetDragged.Drag(finger + _offset);
+            drag(dragged, finger + _offset);
         }
 
         if (Input.GetMouseButtonUp(0)) Release();
@@ -66,6 +75,7 @@ public sealed class Dragging : MonoBehaviour
     {
         if (_magnetDragged is not null) _magnetDragged.IsHeld = false;
         _magnetDragged = null;
+        _pointDragged = null;
     }
 
     /// <summary>The nearest hit counts only when it belongs to a rigid body whose object carries the component.</summary>

@@ -16,9 +16,16 @@ public sealed class BezierPath
 
     public BezierPath(IReadOnlyList<Vector3> anchors, bool isClosed = false)
     {
+        IsClosed = isClosed;
+        SetAnchors(anchors);
+    }
+
+    /// <summary>Moves the path onto new anchors and places their controls afresh, reusing its storage.</summary>
+    public void SetAnchors(IReadOnlyList<Vector3> anchors)
+    {
         ArgumentNullException.ThrowIfNull(anchors);
         if (anchors.Count < 2) throw new ArgumentException($"A path needs at least 2 anchors, got {anchors.Count}.", nameof(anchors));
-        IsClosed = isClosed;
+        _points.Clear();
         for (int i = 0; i < anchors.Count; i++)
         {
             if (i > 0)
@@ -28,7 +35,7 @@ public sealed class BezierPath
             }
             _points.Add(anchors[i]);
         }
-        if (isClosed)
+        if (IsClosed)
         {
             _points.Add(Vector3.Zero);
             _points.Add(Vector3.Zero);

@@ -6,43 +6,85 @@ namespace Utils.Paths;
 /// <summary>
 /// A curve sampled into a polyline, with its length and the cumulative length at each vertex, so that a mover can
 /// ask for the point at a distance along it. Points are kept in the local space of <see cref="Space"/> (world space
-/// when there is none); the point queries answer in world space.
+/// when there is none); the point queries answer in world space. A path drawn every frame is rebuilt in place
+/// (<see cref="Rebuild"/>), and a <see cref="Snapshot"/> keeps one that must not change any more.
 /// </summary>
 public sealed class VertexPath
 {
-    private readonly Vector3[] _localPoints;
-    private readonly float[] _cumulative;
+    private Vector3[] _localPoints;
+    private float[] _cumulative;
+    private int _count;
+    private readonly List<Vector3> _samples = new();
+    private readonly Prefix<Vector3> _pointsView;
+    private readonly Prefix<float> _lengthsView;
 
     /// <summary>Samples <paramref name="bezier"/> so that the direction turns by at most <paramref name="maxAngleError"/>
     /// degrees between vertices, and vertices are at least <paramref name="minVertexDst"/> apart.</summary>
     public VertexPath(BezierPath bezier, Transform? space = null, float maxAngleError = 0.3f, float minVertexDst = 0f)
-        : this(Sample(bezier, maxAngleError, minVertexDst), bezier.IsClosed, space)
+        : this(space)
     {
+        Rebuild(bezier, maxAngleError, minVertexDst);
     }
 
     /// <summary>A path through the given points, joined by straight segments.</summary>
     public VertexPath(IReadOnlyList<Vector3> localPoints, bool isClosed = false, Transform? space = null)
+        : this(space)
     {
         ArgumentNullException.ThrowIfNull(localPoints);
         if (localPoints.Count < 1) throw new ArgumentException("A path needs at least one point.", nameof(localPoints));
-        IsClosedLoop = isClosed;
+        SetPoints(localPoints, isClosed);
+    }
+
+    private VertexPath(Transform? space)
+    {
         Space = space;
-        int n = localPoints.Count + (isClosed && localPoints.Count > 1 ? 1 : 0);
-        _localPoints = new Vector3[n];
-        for (int i = 0; i < localPoints.Count; i++) _localPoints[i] = localPoints[i];
-        if (n > localPoints.Count) _localPoints[n - 1] = localPoints[0];
-        _cumulative = new float[n];
-        for (int i = 1; i < n; i++) _cumulative[i] = _cumulative[i - 1] + Vector3.Distance(_localPoints[i - 1], _localPoints[i]);
-        length = _cumulative[n - 1];
+        _localPoints = Array.Empty<Vector3>();
+        _cumulative = Array.Empty<float>();
+        _pointsView = new Prefix<Vector3>(this, static p => p._localPoints);
+        _lengthsView = new Prefix<float>(this, static p => p._cumulative);
     }
 
     public Transform? Space { get; }
-    public bool IsClosedLoop { get; }
+    public bool IsClosedLoop { get; private set; }
     /// <summary>Total length in local units (world units when the space has unit scale).</summary>
-    public float length { get; }
-    public int NumPoints => _localPoints.Length;
-    public IReadOnlyList<Vector3> localPoints => _localPoints;
-    public IReadOnlyList<float> cumulativeLengthAtEachVertex => _cumulative;
+    public float length { get; private set; }
+    public int NumPoints => _count;
+    public IReadOnlyList<Vector3> localPoints => _pointsView;
+    public IReadOnlyList<float> cumulativeLengthAtEachVertex => _lengthsView;
+
+    /// <summary>Samples <paramref name="bezier"/> afresh into this path's own storage; no memory is taken once it is large enough.</summary>
+    public void Rebuild(BezierPath bezier, float maxAngleError = 0.3f, float minVertexDst = 0f)
+    {
+        Sample(bezier, maxAngleError, minVertexDst, _samples);
+        SetPoints(_samples, bezier.IsClosed);
+    }
+
+    /// <summary>A copy that later rebuilds of this path leave alone.</summary>
+    public VertexPath Snapshot()
+    {
+        var copy = new VertexPath(Space) { IsClosedLoop = IsClosedLoop, length = length, _count = _count };
+        copy._localPoints = _localPoints.AsSpan(0, _count).ToArray();
+        copy._cumulative = _cumulative.AsSpan(0, _count).ToArray();
+        return copy;
+    }
+
+    private void SetPoints(IReadOnlyList<Vector3> points, bool isClosed)
+    {
+        IsClosedLoop = isClosed;
+        int n = points.Count + (isClosed && points.Count > 1 ? 1 : 0);
+        if (_localPoints.Length < n)
+        {
+            int capacity = Math.Max(n, _localPoints.Length * 2);
+            _localPoints = new Vector3[capacity];
+            _cumulative = new float[capacity];
+        }
+        _count = n;
+        for (int i = 0; i < points.Count; i++) _localPoints[i] = points[i];
+        if (n > points.Count) _localPoints[n - 1] = points[0];
+        _cumulative[0] = 0f;
+        for (int i = 1; i < n; i++) _cumulative[i] = _cumulative[i - 1] + Vector3.Distance(_localPoints[i - 1], _localPoints[i]);
+        length = _cumulative[n - 1];
+    }
 
     public Vector3 GetPoint(int index) => ToWorld(_localPoints[index]);
 
@@ -70,7 +112,7 @@ public sealed class VertexPath
 
     private void Locate(float t, EndOfPathInstruction end, out int a, out int b, out float f)
     {
-        if (_localPoints.Length == 1 || length <= 0f)
+        if (_count == 1 || length <= 0f)
         {
             a = b = 0;
             f = 0f;
@@ -84,7 +126,7 @@ public sealed class VertexPath
         };
         float d = t * length;
         // Binary search for the segment whose cumulative range holds d.
-        int lo = 0, hi = _cumulative.Length - 1;
+        int lo = 0, hi = _count - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
@@ -97,10 +139,10 @@ public sealed class VertexPath
         f = seg > 0f ? Mathf.Clamp01((d - _cumulative[a]) / seg) : 0f;
     }
 
-    private static List<Vector3> Sample(BezierPath bezier, float maxAngleError, float minVertexDst)
+    private static void Sample(BezierPath bezier, float maxAngleError, float minVertexDst, List<Vector3> points)
     {
         ArgumentNullException.ThrowIfNull(bezier);
-        var points = new List<Vector3>();
+        points.Clear();
         bezier.GetPointsInSegment(0, out Vector3 start, out _, out _, out _);
         points.Add(start);
         Vector3 lastKept = start;
@@ -140,6 +182,14 @@ public sealed class VertexPath
             }
         }
         if (bezier.IsClosed && points.Count > 1 && points[^1] == points[0]) points.RemoveAt(points.Count - 1);
-        return points;
+    }
+
+    /// <summary>The first <see cref="_count"/> items of one of the path's arrays, read in place.</summary>
+    private sealed class Prefix<T>(VertexPath path, Func<VertexPath, T[]> items) : IReadOnlyList<T>
+    {
+        public T this[int index] => (uint)index < (uint)path._count ? items(path)[index] : throw new ArgumentOutOfRangeException(nameof(index));
+        public int Count => path._count;
+        public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)items(path).AsSpan(0, path._count).ToArray()).GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
     }
 }

@@ -84,7 +84,8 @@ public sealed class Player : MonoBehaviour
     {
         if (_resultIn) return;
         if (_path is null) throw new InvalidOperationException($"'{name}' has no drawn path to shoot along.");
-        _gun.Push(_path);
+        // The drawn path is rebuilt in place every frame; the bullet keeps the curve as it was at the shot.
+        _gun.Push(_path.Snapshot());
     }
 
     /// <summary>Bound to the death of the player's damageable on the character.</summary>

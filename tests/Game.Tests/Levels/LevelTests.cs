@@ -218,12 +218,4 @@ public sealed class LevelTests
         EventManager.Invoke("DeactiveFire");
         Assert.True(world.Host.RunUntil(() => !second.Button.gameObject.activeSelf, 60));
     }
-
-    [Fact]
-    public void A_path_level_is_refused_by_this_build()
-    {
-        using var world = new PlayWorld();
-        var e = Assert.Throws<NotSupportedException>(() => Build(world, LevelType.Dots));
-        Assert.Contains("path level", e.Message);
-    }
 }

@@ -67,17 +67,30 @@ public sealed class PlayThroughTests : IDisposable
     static void DragToAim(HeadlessHost host, Vector2 aim) =>
         host.Drag(LevelSession.DragStart, LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength, frames: 12);
 
-    /// <summary>Fires the aim the level's file carries and waits for the win popup; returns the enemies it killed.</summary>
+    /// <summary>Plays the level's authored solution (the aim, or the aim points) and waits for the win popup; returns the enemies it killed.</summary>
     int WinWithAuthoredAim(HeadlessHost host)
     {
         string? level = LevelName();
-        Vector2 aim = Level.Instance!.GetComponent<LevelSolution>()!.Aim;
-        Damageble[] enemies = Level.Instance.GetComponentsInChildren<Damageble>().Where(d => d.CurrentTeam == Team.Enemy).ToArray();
+        Damageble[] enemies = Level.Instance!.GetComponentsInChildren<Damageble>().Where(d => d.CurrentTeam == Team.Enemy).ToArray();
         _results.Clear();
 
-        DragToAim(host, aim);
+        string shot;
+        if (Level.Instance.Type == LevelType.Dots)
+        {
+            // Each aim point dragged from where it starts to its place, then a tap on the fire button.
+            var path = new PathPlay(host, Level.Instance);
+            path.Place(path.Solution!.Points);
+            Assert.True(path.Fire(), $"{level}: the fire button fired nothing");
+            shot = "its aim points placed";
+        }
+        else
+        {
+            Vector2 aim = Level.Instance.GetComponent<LevelSolution>()!.Aim;
+            DragToAim(host, aim);
+            shot = $"the aim {aim}";
+        }
 
-        Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{level}: no win popup after the aim {aim} ({string.Join(",", _results)})");
+        Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{level}: no win popup after {shot} ({string.Join(",", _results)})");
         Assert.Equal(new[] { "Win" }, _results);
         Assert.All(enemies, e => Assert.False(e.IsAlive));
         return enemies.Length;
@@ -100,7 +113,6 @@ public sealed class PlayThroughTests : IDisposable
         {
             TapToStart(host);
             Assert.Equal(sequence[i], LevelName());
-            Assert.Equal(LevelType.Standart, Level.Instance!.Type);
             WinWithAuthoredAim(host);
             TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
             string expected = i + 1 < sequence.Count ? sequence[i + 1] : sequence[config.Tutorial.Count];

@@ -20,6 +20,7 @@ public sealed class Level : LevelBase, IContentTreeCheck
 
     [SerializeField, Required] private Player _player = null!;
     [SerializeField, Required] private EndGameHandler _endGameHandler = null!;
+    [SerializeField] private PointController? _pointController;
     [SerializeField] private LevelType _type;
     [SerializeField] private FireBtn? _fireBtn;
 
@@ -58,18 +59,27 @@ public sealed class Level : LevelBase, IContentTreeCheck
                 RequireFireButton().OnFire += _player.Shoot;
                 break;
             case LevelType.Dots:
-                throw new NotSupportedException($"Level '{name}' is a path level; path levels need the aim-point controller, which this build does not have.");
+                RequireFireButton().OnFire += _player.ShootAIM;
+                break;
         }
     }
 
     public void StartGame()
     {
-        if (_type == LevelType.Drag)
+        if (_type is LevelType.Drag or LevelType.Dots)
         {
             Magnet[] magnets = FindObjectsOfType<Magnet>();
             for (int i = 0; i < magnets.Length; i++) magnets[i].Deactivate();
             FireBtn button = RequireFireButton();
             button.Deactivate();
+            if (_type == LevelType.Dots)
+            {
+                PointController points = RequirePointController();
+                points.Init(LevelType.Dots);
+                button.Activate();
+                // After the player's ShootAIM, wired when the level was built: fire first, then thin the line.
+                button.OnFire += points.UpdateVisual;
+            }
             EventManager.Add("ActiveFire", ActivateFireBtn).AddTo(_disposal);
             EventManager.Add("DeactiveFire", DisappearFireBtn).AddTo(_disposal);
         }
@@ -90,14 +100,26 @@ public sealed class Level : LevelBase, IContentTreeCheck
     /// <summary>A loss asked for from outside (a path bullet striking the level), unless the level is already judged.</summary>
     public void TryLose() => _endGameHandler.Report(false);
 
-    // The judge's one decision becomes the game's one win or fail event.
-    private void Announce(bool isWin) => EventManager.Invoke(isWin ? MainEnumEvent.Win : MainEnumEvent.Fail);
+    // The judge's one decision becomes the game's one win or fail event. A lost path level takes its points and
+    // its line away first.
+    private void Announce(bool isWin)
+    {
+        if (!isWin && _type == LevelType.Dots) _pointController?.Hide();
+        EventManager.Invoke(isWin ? MainEnumEvent.Win : MainEnumEvent.Fail);
+    }
 
     public void ActivateFireBtn() => RequireFireButton().Activate();
 
     public void DisappearFireBtn() => RequireFireButton().Disappear();
 
-    string? IContentTreeCheck.CheckTree() => DragLevelRules.Check(this);
+    /// <summary>The aim-point controller of a path level, and the fire button of the modes that have one.</summary>
+    internal PointController? PointController => _pointController;
+    internal FireBtn? FireButton => _fireBtn;
+
+    string? IContentTreeCheck.CheckTree() => DragLevelRules.Check(this) ?? PathLevelRules.Check(this);
+
+    private PointController RequirePointController() =>
+        _pointController ?? throw new InvalidOperationException($"Level '{name}' is a path level but has no aim-point controller (_pointController).");
 
     private FireBtn RequireFireButton() =>
         _fireBtn ?? throw new InvalidOperationException($"Level '{name}' is a {_type} level but has no fire button (_fireBtn).");

@@ -23,6 +23,10 @@ public sealed class LevelCamera : MonoBehaviour
     /// <summary>How far the arena's walls reach out of the play plane towards the camera; their front faces must fit too.</summary>
     [SerializeField] private float _frontDepth = 1f;
 
+    /// <summary>The part of the play plane that is always in view, whatever the screen.</summary>
+    public Vector2 ArenaCenter => _arenaCenter;
+    public Vector2 ArenaSize => _arenaSize;
+
     protected override void Awake() => Frame();
 
     /// <summary>Places the main camera; also when the screen changes size.</summary>

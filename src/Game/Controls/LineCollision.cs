@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine;
+using Misc.Entities.Enemies;
+
+namespace Quillmoor.Controls;
+
+/// <summary>
+/// Walks the drawn path segment by segment: the line is cut at the first segment that meets an obstacle, and an
+/// enemy that a segment crosses is warned. Only the nearest hit of each cast counts, so an obstacle in front of
+/// an enemy hides it. Trigger volumes (a head trigger, a level edge) are neither obstacles nor enemies.
+/// </summary>
+public sealed class LineCollision : MonoBehaviour
+{
+    [SerializeField] private LayerMask _enemyLayer;
+    [SerializeField] private LayerMask _obstacleLayer;
+    private LineRenderer? _lineRenderer;
+    [SerializeField] private List<Vector3> _colliderPoints = new();
+
+    protected override void Awake() => _lineRenderer = GetComponent<LineRenderer>();
+
+    /// <summary>Cuts <paramref name="points"/> in place after the last point before an obstacle, and warns the enemies crossed on the way.</summary>
+    public List<Vector3> CheckCollision(List<Vector3> points)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            Vector3 from = points[i - 1];
+            Vector3 along = points[i] - from;
+            float length = along.Length();
+            if (!(length > 0f)) continue;
+            if (Physics.Raycast(from, along, out _, length, _obstacleLayer, QueryTriggerInteraction.Ignore))
+            {
+                points.RemoveRange(i, points.Count - i);
+                break;
+            }
+            if (Physics.Raycast(from, along, out RaycastHit hit, length, _enemyLayer, QueryTriggerInteraction.Ignore)
+                && hit.collider!.gameObject.GetComponent<Enemy>() is { } enemy)
+                enemy.Warning();
+        }
+        return points;
+    }
+}
