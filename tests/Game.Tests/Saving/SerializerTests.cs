@@ -44,14 +44,14 @@ public sealed class SerializerTests : IDisposable
         public int Secret { get => _secret; set => _secret = value; }
     }
 
-    [Serializable]
+    [Serializable, SaveData]
     public sealed class Reward
     {
         public string Id = "";
         public int Amount;
     }
 
-    [Serializable]
+    [Serializable, SaveData]
     public sealed class DerivedProgress : Progress
     {
         public string Extra = "";

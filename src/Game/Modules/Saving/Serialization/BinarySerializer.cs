@@ -13,7 +13,7 @@ public sealed class BinarySerializer : SerializerBase
     protected override void SerializeCore<T>(T obj, Stream stream, Encoding encoding)
     {
         if (obj is null) throw new ArgumentNullException(nameof(obj), "There is nothing to save.");
-        NrbfWriter.Write(stream, obj);
+        NrbfWriter.Write(stream, obj, typeof(T));
     }
 
     protected override T DeserializeCore<T>(Stream stream, Encoding encoding)

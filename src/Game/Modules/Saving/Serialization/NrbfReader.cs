@@ -17,10 +17,20 @@ internal sealed class NrbfReader
 
     readonly Dictionary<SerializationRecord, object> _made = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The value the file holds, as <paramref name="expected"/>; any fault of the file is a <see cref="SerializationException"/>.</summary>
     public static object? Read(Stream stream, Type expected)
     {
-        var root = NrbfDecoder.Decode(stream, leaveOpen: true);
-        return new NrbfReader().Map(root, expected, "$", 0);
+        try
+        {
+            var root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            return new NrbfReader().Map(root, expected, "$", 0);
+        }
+        catch (Exception ex) when (ex is not SerializationException and not OutOfMemoryException)
+        {
+            // The decoder and the records report damage in many ways (texts that are not UTF-8, members that are
+            // missing, records of the wrong kind); callers catch one.
+            throw new SerializationException($"the file is not a readable save of {expected.Name}: {ex.GetType().Name}: {ex.Message}", ex);
+        }
     }
 
     object? MapRaw(object? raw, Type expected, string path, int depth)
@@ -145,7 +155,10 @@ internal sealed class NrbfReader
         {
             if (NrbfMembers.IsFrameworkAssembly(assembly)) continue;
             var type = assembly.GetType(fullName, throwOnError: false);
-            if (type is not null && target.IsAssignableFrom(type)) return Checked(type, path);
+            if (type is null || !target.IsAssignableFrom(type)) continue;
+            if (!NrbfMembers.MayStandFor(type, target))
+                throw new SerializationException($"{path}: the file holds a {fullName} where a {target.Name} is declared, and saves may not hold that type there (it is not marked [SaveData]).");
+            return Checked(type, path);
         }
         throw new SerializationException($"{path}: the file holds a {fullName}, which is not a {target.Name} this game knows.");
     }

@@ -45,21 +45,22 @@ internal sealed class NrbfWriter
         _out = new BinaryWriter(stream, new UTF8Encoding(false, true), leaveOpen: true);
     }
 
-    public static void Write(Stream stream, object value)
+    /// <summary>Writes <paramref name="value"/>, read back later as <paramref name="declared"/>.</summary>
+    public static void Write(Stream stream, object value, Type declared)
     {
         ArgumentNullException.ThrowIfNull(value);
         // The decoder takes library records only between top-level records, not inside a class's members, so a
         // dry run finds every assembly first and the real run declares them all before the root.
         var dryRun = new NrbfWriter(Stream.Null);
-        dryRun.WriteDocument(value, []);
+        dryRun.WriteDocument(value, declared, []);
         var libraries = new List<string>(dryRun._libraries.Keys);
 
         var writer = new NrbfWriter(stream);
-        writer.WriteDocument(value, libraries);
+        writer.WriteDocument(value, declared, libraries);
         writer._out.Flush();
     }
 
-    void WriteDocument(object root, List<string> libraries)
+    void WriteDocument(object root, Type declared, List<string> libraries)
     {
         const int rootId = 1;
         _nextId = rootId + 1;
@@ -80,7 +81,7 @@ internal sealed class NrbfWriter
 
         var kind = NrbfPrimitive.KindOf(root.GetType());
         if (kind != 0) WriteBoxedPrimitiveRoot(root, kind, rootId);
-        else WriteRecord(root, rootId, "$", 0);
+        else WriteRecord(root, declared, rootId, "$", 0);
 
         _out.Write(MessageEnd);
     }
@@ -98,8 +99,8 @@ internal sealed class NrbfWriter
         NrbfPrimitive.WriteValue(_out, value, kind);
     }
 
-    /// <summary>Writes one value in a slot that takes any record.</summary>
-    void WriteObject(object? value, string path, int depth)
+    /// <summary>Writes one value in a slot of type <paramref name="declared"/> that takes records.</summary>
+    void WriteObject(object? value, Type declared, string path, int depth)
     {
         if (value is null) { _out.Write(ObjectNull); return; }
         if (value is string s) { WriteStringSlot(s); return; }
@@ -119,7 +120,7 @@ internal sealed class NrbfWriter
             _out.Write(known);
             return;
         }
-        WriteRecord(value, _nextId++, path, depth);
+        WriteRecord(value, declared, _nextId++, path, depth);
     }
 
     void WriteString(string? s)
@@ -130,10 +131,13 @@ internal sealed class NrbfWriter
         _out.Write(s);
     }
 
-    void WriteRecord(object value, int id, string path, int depth)
+    void WriteRecord(object value, Type declared, int id, string path, int depth)
     {
         if (depth > MaxDepth) throw new NotSupportedException($"{path}: nested deeper than {MaxDepth} levels.");
         var type = value.GetType();
+        // What the reader would refuse is refused here, so a save never writes a file that cannot be read back.
+        if (!NrbfMembers.MayStandFor(type, declared))
+            throw new NotSupportedException($"{path}: a {type.FullName} cannot be saved where a {declared.Name} is declared; mark it [SaveData] to let saves hold it there.");
         if (!type.IsValueType) _ids[value] = id;
 
         switch (value)
@@ -146,7 +150,7 @@ internal sealed class NrbfWriter
             case Array array:
                 if (array.Rank != 1 || array.GetLowerBound(0) != 0)
                     throw new NotSupportedException($"{path}: only single-dimensional, zero-based arrays are stored ({type}).");
-                WriteArray(array, type.GetElementType()!, id, path, depth);
+                WriteArray(array, type.GetElementType()!, NrbfMembers.ElementSlot(declared, type.GetElementType()!), id, path, depth);
                 return;
             case Enum e:
                 WriteClassHeader(id, type, ["value__"], [BinaryTypePrimitive], [NrbfPrimitive.KindOf(Enum.GetUnderlyingType(type))]);
@@ -178,7 +182,7 @@ internal sealed class NrbfWriter
             var list = (IList)value;
             var copy = Array.CreateInstance(listElement, list.Count);
             list.CopyTo(copy, 0);
-            WriteArray(copy, listElement, id, path, depth);
+            WriteArray(copy, listElement, NrbfMembers.ElementSlot(declared, listElement), id, path, depth);
             return;
         }
 
@@ -210,7 +214,7 @@ internal sealed class NrbfWriter
             {
                 case BinaryTypePrimitive: NrbfPrimitive.WriteValue(_out, memberValue!, prims[i]); break;
                 case BinaryTypeString: WriteStringSlot((string?)memberValue); break;
-                default: WriteObject(memberValue, path + "." + names[i], depth + 1); break;
+                default: WriteObject(memberValue, members[i].Field.FieldType, path + "." + names[i], depth + 1); break;
             }
         }
     }
@@ -253,7 +257,7 @@ internal sealed class NrbfWriter
         return id;
     }
 
-    void WriteArray(Array array, Type elementType, int id, string path, int depth)
+    void WriteArray(Array array, Type elementType, Type elementSlot, int id, string path, int depth)
     {
         var kind = NrbfPrimitive.KindOf(elementType);
         if (kind != 0)
@@ -278,7 +282,7 @@ internal sealed class NrbfWriter
         _out.Write(ArraySingleObject);
         _out.Write(id);
         _out.Write(array.Length);
-        for (int i = 0; i < array.Length; i++) WriteObject(array.GetValue(i), $"{path}[{i}]", depth + 1);
+        for (int i = 0; i < array.Length; i++) WriteObject(array.GetValue(i), elementSlot, $"{path}[{i}]", depth + 1);
     }
 
     internal static Type? ListElementType(Type type) =>
@@ -293,6 +297,29 @@ internal static class NrbfMembers
     static readonly Dictionary<Type, Member[]> Cache = new();
 
     public static bool IsSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), inherit: false);
+
+    /// <summary>
+    /// Whether a record of <paramref name="actual"/> may fill a slot declared <paramref name="declared"/>: its own
+    /// type, the engine's small values, enums, arrays and lists (whose items are judged one by one), or a type that
+    /// allows it with [SaveData]. Compiler-made types (closures, iterators) never.
+    /// </summary>
+    public static bool MayStandFor(Type actual, Type declared)
+    {
+        var slot = Nullable.GetUnderlyingType(declared) ?? declared;
+        if (actual == slot) return true;
+        if (actual.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false) || actual.Name.Contains('<')) return false;
+        return actual.IsEnum || actual.IsArray || NrbfWriter.ListElementType(actual) is not null || NrbfSurrogate.For(actual) is not null
+            || NrbfPrimitive.KindOf(actual) != 0 || actual == typeof(string) || actual.IsDefined(typeof(SaveDataAttribute), false);
+    }
+
+    /// <summary>The slot type of the items of an array or list stored in a slot declared <paramref name="declared"/>, as the reader will see them.</summary>
+    public static Type ElementSlot(Type declared, Type element)
+    {
+        if (declared.IsArray) return declared.GetElementType()!;
+        if (NrbfWriter.ListElementType(declared) is { } listed) return listed;
+        // Read untyped, only arrays of primitives and texts keep their item type; other items are read as objects.
+        return NrbfPrimitive.KindOf(element) != 0 || element == typeof(string) ? element : typeof(object);
+    }
 
     public static bool IsFrameworkAssembly(Assembly assembly)
     {
