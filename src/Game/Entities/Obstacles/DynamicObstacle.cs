@@ -127,34 +127,42 @@ public sealed class DynamicObstacle : MonoBehaviour, IContentCheck
 
     // ---- the aim preview's foresight ----
 
-    /// <summary>
-    /// Where the body will stand after the physics step <paramref name="stepsAhead"/> steps from now (1 is the
-    /// next step), if nothing but this obstacle moves it: the clock and the companion's speed run ahead as the
-    /// fixed steps will run them. False while the obstacle has not moved yet or does not move on its own.
-    /// </summary>
-    internal bool PoseAhead(int stepsAhead, out Vector3 position, out Quaternion rotation)
+    /// <summary>Where an obstacle's clock and speed will stand, run ahead of the real ones by the aim preview.</summary>
+    internal struct Forecast
     {
-        position = default;
-        rotation = default;
+        public float Time;
+        public float Speed;
+        public float CompanionClock;
+        public bool Companion;
+    }
+
+    /// <summary>
+    /// Starts a forecast from the obstacle as it stands now; false while it has not moved yet or does not move on
+    /// its own (it then stands where it is for the whole preview).
+    /// </summary>
+    internal bool StartForecast(out Forecast forecast)
+    {
+        forecast = default;
         if (_movingType is not { IsInit: true } kind || kind.Handler != Handler || !_autoMove || !isActiveAndEnabled) return false;
-        float time = _time;
-        float speed = _speed;
-        float step = Time.fixedDeltaTime;
-        ObstacleMultiplySpeed? companion = _multiplier is not null && _multiplier.IsRunning ? _multiplier : null;
-        float companionClock = companion?.Clock ?? 0f;
-        float value = _value;
-        for (int i = 0; i < stepsAhead; i++)
-        {
-            if (companion is not null)
-            {
-                speed = companion.SpeedAt(companionClock);
-                companionClock += step;
-            }
-            value = Loop(time, _autoLoopType);
-            time += step * speed;
-        }
-        kind.PoseAt(value, out position, out rotation);
+        forecast.Time = _time;
+        forecast.Speed = _speed;
+        forecast.Companion = _multiplier is not null && _multiplier.IsRunning;
+        forecast.CompanionClock = forecast.Companion ? _multiplier!.Clock : 0f;
         return true;
+    }
+
+    /// <summary>One fixed step of the forecast, run as <see cref="FixedUpdate"/> runs it: the pose the body is moved to in that step.</summary>
+    internal void StepForecast(ref Forecast forecast, out Vector3 position, out Quaternion rotation)
+    {
+        float step = Time.fixedDeltaTime;
+        if (forecast.Companion)
+        {
+            forecast.Speed = _multiplier!.SpeedAt(forecast.CompanionClock);
+            forecast.CompanionClock += step;
+        }
+        float value = Mathf.Clamp01(Loop(forecast.Time, _autoLoopType));
+        forecast.Time += step * forecast.Speed;
+        _movingType!.PoseAt(value, out position, out rotation);
     }
 
     // ---- load-time checks ----

@@ -8,7 +8,8 @@ namespace Scripts.Shooting.Trajectory;
 /// The aim line. Every frame it launches an invisible ghost bullet through a private copy of the level's physics,
 /// steps that copy by hand at the game's fixed step, and draws where the ghost went: up to its first contact, up
 /// to a length, or up to a number of steps. The copy holds the level's obstacles and magnets (magnets always on),
-/// so the line bends the way the shot will.
+/// so the line bends the way the shot will; its moving obstacles run ahead during the preview as the real ones
+/// will while the shot flies.
 /// </summary>
 public class TrajectoryDrawer : MonoBehaviour
 {
@@ -28,6 +29,8 @@ public class TrajectoryDrawer : MonoBehaviour
     private static readonly Dictionary<Transform, Transform> _spawnedGhosts = new();
     // Copies of characters, which stand and fall as their sources do.
     private static readonly List<StandingCopy> _standingCopies = new();
+    // Moving obstacles, whose copies run ahead of them during a preview.
+    private static readonly ObstacleForesight _foresight = new();
 
     private int _currentIterationsCount;
     private int _currentPointIndex;
@@ -83,6 +86,7 @@ public class TrajectoryDrawer : MonoBehaviour
         SetPoint(0, shootPosition);
 
         float step = Time.fixedDeltaTime;
+        _foresight.Begin();
         _currentPointIndex = 1;
         while (_currentPointIndex < _currentIterationsCount)
         {
@@ -100,6 +104,7 @@ public class TrajectoryDrawer : MonoBehaviour
                 }
             }
 
+            _foresight.BeforeStep(step / Time.fixedDeltaTime);
             // The ghost's contacts arrive inside this call (OnGhostCollided).
             _physicsScene.Simulate(step);
 
@@ -140,6 +145,7 @@ public class TrajectoryDrawer : MonoBehaviour
         _simulationSceneInstance = null;
         _spawnedGhosts.Clear();
         _standingCopies.Clear();
+        _foresight.Clear();
     }
 
     private void OnGhostCollided(Vector3 position, GameObject hit)
@@ -198,6 +204,7 @@ public class TrajectoryDrawer : MonoBehaviour
             if (!IsCopiedAlready(characters[i].transform)) CopyIntoSimulation(characters[i].gameObject, holder.transform, standing: true);
         DestroyImmediate(holder);
         for (int i = 0; i < _standingCopies.Count; i++) _standingCopies[i].Follow();
+        _foresight.Build(_spawnedGhosts);
     }
 
     private static void CopyIntoSimulation(GameObject source, Transform holder, bool standing = false)
@@ -245,5 +252,6 @@ public class TrajectoryDrawer : MonoBehaviour
         _physicsSceneInstance = default;
         _spawnedGhosts.Clear();
         _standingCopies.Clear();
+        _foresight.Clear();
     }
 }
