@@ -103,6 +103,8 @@ internal sealed class CanvasPresenter : ICanvasPainter
         // The engine's canvas has its origin at the bottom-left with y up; drawing runs top-down.
         var r = new Rectangle(item.rect.x, height - item.rect.y - item.rect.height, item.rect.width, item.rect.height);
         bool turned = MathF.Abs(item.rotation) > 0.01f;
+        if (item.clipped)
+            c.PushClip(new Rectangle(item.clip.x, height - item.clip.y - item.clip.height, item.clip.width, item.clip.height));
         if (turned)
         {
             var pivot = new Vector2(r.X + r.Width * item.pivot.X, r.Y + r.Height * (1f - item.pivot.Y));
@@ -114,12 +116,21 @@ internal sealed class CanvasPresenter : ICanvasPainter
             DrawImage(c, in item, r);
         if (turned)
             c.PopRotation();
+        if (item.clipped)
+            c.PopClip();
     }
 
     void DrawImage(CanvasRenderer c, in CanvasDrawItem item, Rectangle r)
     {
         Sprite? sprite = item.sprite;
         Texture2D? texture = _textures.Get(sprite?.texture);
+        if (texture is Texture2D sliced && item.sliced && sprite is not null)
+        {
+            // The picture's border is stored left, bottom, right, top; drawing runs top-down.
+            c.Sliced(sliced, r, new Vector4(item.border.X, item.border.W, item.border.Z, item.border.Y),
+                new Vector4(sprite.border.X, sprite.border.W, sprite.border.Z, sprite.border.Y), item.color.ToVector4());
+            return;
+        }
         if (texture is Texture2D t && item.preserveAspect && t.Height > 0 && r.Height > 0)
             r = FitAspect(r, t.Width / (float)t.Height);
         c.Image(new ImageDraw

@@ -103,6 +103,24 @@ internal sealed unsafe class CanvasRenderer : IDisposable
     static float Roundness(Rectangle r, float radius) =>
         Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
 
+    readonly Engine.Rect[] _sliceDst = new Engine.Rect[9], _sliceSrc = new Engine.Rect[9];
+
+    /// <summary>A nine-sliced picture: borders (left, top, right, bottom) unstretched, the middle stretched.</summary>
+    public void Sliced(Texture2D texture, Rectangle r, Vector4 border, Vector4 pictureBorder, Vector4 color)
+    {
+        if (color.W <= 0f || r.Width <= 0f || r.Height <= 0f)
+            return;
+        NineSlice.Split(new Engine.Rect(r.X, r.Y, r.Width, r.Height), border, new Vector2(texture.Width, texture.Height), pictureBorder, _sliceDst, _sliceSrc);
+        Color tint = ColorUtil.ToRaylib(color);
+        for (int i = 0; i < 9; i++)
+        {
+            Engine.Rect d = _sliceDst[i], s = _sliceSrc[i];
+            if (d.width <= 0f || d.height <= 0f || s.width <= 0f || s.height <= 0f)
+                continue;
+            Raylib.DrawTexturePro(texture, new Rectangle(s.x, s.y, s.width, s.height), new Rectangle(d.x, d.y, d.width, d.height), Vector2.Zero, 0f, tint);
+        }
+    }
+
     public void Image(in ImageDraw d)
     {
         Rectangle r = d.Rect;

@@ -18,6 +18,9 @@ public struct CanvasDrawItem
     public float rotation;
     /// <summary>Colour with the control's state tint and the product of the canvas-group alphas applied.</summary>
     public Color color;
+    /// <summary>When <see cref="clipped"/>, only the part inside <see cref="clip"/> (canvas units, like the rectangle) is drawn.</summary>
+    public bool clipped;
+    public Rect clip;
 
     // Images.
     public Sprite? sprite;
@@ -27,6 +30,9 @@ public struct CanvasDrawItem
     public int fillOrigin;
     public bool fillClockwise;
     public bool preserveAspect;
+    /// <summary>Sliced images keep their picture's border at <see cref="border"/> (canvas units: left, bottom, right, top) and stretch the middle.</summary>
+    public bool sliced;
+    public System.Numerics.Vector4 border;
 
     // Text.
     public string? text;

@@ -70,6 +70,11 @@ public sealed class EventSystem : IEngineSystem
                 if (g.ignoreParentGroups) blocks = g.blocksRaycasts;
                 else blocks &= g.blocksRaycasts;
             }
+            // Outside a mask nothing below it can be hit: what it hides cannot be tapped.
+            else if (cs[i] is RectMask2D m && m.isActiveAndEnabled && go.GetComponent<RectTransform>() is { } masked && !masked.ContainsScreenPoint(screen))
+            {
+                return null;
+            }
         }
         for (int c = t.childCount - 1; c >= 0; c--)
         {
@@ -153,6 +158,8 @@ public sealed class EventSystem : IEngineSystem
             if (e.useDragThreshold && moved < pixelDragThreshold) return;
             if (moved <= 0f) return;
             e.dragging = true;
+            // A press that became a drag (scrolling a list of buttons) is no click on release.
+            e.eligibleForClick = false;
             Send<IBeginDragHandler>(FindHandler<IBeginDragHandler>(e.pointerDrag!), static (h, d) => h.OnBeginDrag(d));
         }
         if (e.delta != Vector2.Zero) Send<IDragHandler>(e.pointerDrag, static (h, d) => h.OnDrag(d));

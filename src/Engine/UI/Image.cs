@@ -19,6 +19,8 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>Scales a sliced picture's border (2 draws the corners twice as large).</summary>
+    public float pixelsPerUnitMultiplier = 1f;
 
     public float fillAmount
     {

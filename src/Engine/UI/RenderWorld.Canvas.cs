@@ -59,17 +59,18 @@ public sealed partial class RenderWorld
             Vector2 half = c.size * 0.5f;
             RectTransform? root = c.gameObject.GetComponent<RectTransform>();
             Rect rootRect = root?.rect ?? new Rect(-half, c.size);
-            Collect(c, c.transform, rootRect, 1f, toCanvas, half, results, isRoot: true);
+            Collect(c, c.transform, rootRect, 1f, toCanvas, half, results, isRoot: true, clipped: false, clip: default);
         }
     }
 
     private static void Collect(Canvas canvas, Transform t, Rect parentRect, float alpha, in Matrix4x4 toCanvas, Vector2 half,
-        List<CanvasDrawItem> results, bool isRoot)
+        List<CanvasDrawItem> results, bool isRoot, bool clipped, Rect clip)
     {
         GameObject go = t.gameObject;
         if (!go.activeInHierarchy) return;
         IReadOnlyList<Component> cs = go.components;
         RectTransform? rt = null;
+        bool masks = false;
         for (int i = 0; i < cs.Count; i++)
         {
             switch (cs[i])
@@ -77,6 +78,9 @@ public sealed partial class RenderWorld
                 case RectTransform r: rt = r; break;
                 case CanvasGroup g when g.isActiveAndEnabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    break;
+                case RectMask2D m when m.isActiveAndEnabled:
+                    masks = true;
                     break;
             }
         }
@@ -93,18 +97,53 @@ public sealed partial class RenderWorld
             own = rt.rect;
         }
 
+        if (masks)
+        {
+            Rect mask = CanvasRect(t, own, rt?.pivot ?? new Vector2(0.5f), toCanvas, half);
+            clip = clipped ? Intersect(clip, mask) : mask;
+            clipped = true;
+        }
+
         for (int i = 0; i < cs.Count; i++)
         {
             if (cs[i] is Graphic g && g.isActiveAndEnabled)
             {
                 Color color = g.drawColor;
                 color.a *= alpha;
-                if (color.a > 0f) results.Add(MakeItem(canvas, g, own, rt?.pivot ?? new Vector2(0.5f), color, toCanvas, half));
+                if (color.a <= 0f) continue;
+                CanvasDrawItem item = MakeItem(canvas, g, own, rt?.pivot ?? new Vector2(0.5f), color, toCanvas, half);
+                if (clipped)
+                {
+                    // Wholly outside its mask: not drawn at all (a long list costs only what shows).
+                    if (item.rotation == 0f && !Overlaps(item.rect, clip)) continue;
+                    item.clipped = true;
+                    item.clip = clip;
+                }
+                results.Add(item);
             }
         }
         for (int c = 0; c < t.childCount; c++)
-            Collect(canvas, t.GetChild(c), own, alpha, toCanvas, half, results, isRoot: false);
+            Collect(canvas, t.GetChild(c), own, alpha, toCanvas, half, results, isRoot: false, clipped, clip);
     }
+
+    /// <summary>An element's rectangle in canvas units, scaled by its transform (rotation ignored).</summary>
+    private static Rect CanvasRect(Transform t, Rect local, Vector2 pivot, in Matrix4x4 toCanvas, Vector2 half)
+    {
+        Matrix4x4 m = t.localToWorldMatrix * toCanvas;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        Vector2 pivotPoint = new Vector2(m.M41, m.M42) + half;
+        var size = new Vector2(local.width * sx, local.height * sy);
+        return new Rect(pivotPoint - size * pivot, size);
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.xMin < b.xMax && a.xMax > b.xMin && a.yMin < b.yMax && a.yMax > b.yMin;
 
     private static CanvasDrawItem MakeItem(Canvas canvas, Graphic g, Rect local, Vector2 pivot, Color color, in Matrix4x4 toCanvas, Vector2 half)
     {
@@ -135,6 +174,11 @@ public sealed partial class RenderWorld
                 item.fillOrigin = image.fillOrigin;
                 item.fillClockwise = image.fillClockwise;
                 item.preserveAspect = image.preserveAspect;
+                if (image.type == Image.Type.Sliced && image.sprite is { } sliced && sliced.border != Vector4.Zero)
+                {
+                    item.sliced = true;
+                    item.border = sliced.border * (100f / MathF.Max(1e-4f, sliced.pixelsPerUnit)) * image.pixelsPerUnitMultiplier;
+                }
                 break;
             case Text text:
                 item.kind = CanvasDrawKind.Text;

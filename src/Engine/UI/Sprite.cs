@@ -11,6 +11,8 @@ public sealed class Sprite : ScriptableObject
     /// <summary>Corner radius in canvas units for rounded rectangles.</summary>
     public float cornerRadius = 16f;
     public float pixelsPerUnit = 100f;
+    /// <summary>For sliced images: the picture's border in its pixels (left, bottom, right, top), kept unstretched.</summary>
+    public System.Numerics.Vector4 border;
 
     public static Sprite Create(string name, Shape shape, float cornerRadius = 16f) =>
         new() { name = name, shape = shape, cornerRadius = cornerRadius };
