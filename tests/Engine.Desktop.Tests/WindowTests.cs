@@ -68,6 +68,8 @@ public class WindowTests
             try
             {
                 Assert.Equal((600, 900), (image.Width, image.Height));
+                // Opaque like the window: the capture's own alpha would wash the picture out in any viewer.
+                Assert.Equal(PixelFormat.UncompressedR8G8B8, image.Format);
                 Vector3 p = Colour(image, player), e = Colour(image, enemy);
                 Assert.True(p.X > p.Y + 60 && p.X > p.Z + 60, $"player body should be red, was {p}");
                 Assert.True(e.Z > e.X + 40, $"enemy body should be blue, was {e}");

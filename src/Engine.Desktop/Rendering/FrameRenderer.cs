@@ -104,6 +104,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
         Image image = Raylib.LoadImageFromTexture(_capture.Texture);
         Raylib.ImageFlipVertical(ref image);
+        // Blending translucent interface leaves the capture's own alpha below 1; the window shows it opaque, and so
+        // must the picture, or every viewer washes it out over its own background.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         return ok ? null : $"could not write the screenshot {full}";
