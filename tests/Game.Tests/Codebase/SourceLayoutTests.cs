@@ -20,7 +20,7 @@ public partial class SourceLayoutTests
     [Fact]
     public void Every_source_file_is_named_after_its_one_public_type_and_declares_one_namespace()
     {
-        string repo = RepoRoot();
+        string repo = RepositoryRoot.Path;
         var misnamed = new List<string>();
         var severalNamespaces = new List<string>();
         var severalTypes = new List<string>();
@@ -77,13 +77,6 @@ public partial class SourceLayoutTests
             """);
         Assert.Equal(["IThing", "Thing"], blocks.PublicTypes);
         Assert.Equal(["A", "A.C"], blocks.Namespaces);
-    }
-
-    private static string RepoRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Quillmoor.slnx"))) return d.FullName;
-        throw new InvalidOperationException("No Quillmoor.slnx above " + AppContext.BaseDirectory);
     }
 
     private sealed partial record SourceFile(List<string> PublicTypes, List<string> AllTypes, List<string> Namespaces)
