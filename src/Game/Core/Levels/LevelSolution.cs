@@ -5,7 +5,8 @@ namespace Quillmoor.Core.Runtime.Levels;
 
 /// <summary>
 /// The designer's answer to a level, kept in the level file: the aim (the way the shot leaves the gun, in the play
-/// plane) that wins it. Nothing in play reads it; the level checker and the play-through tests do.
+/// plane) that wins it. The level checker and the play-through tests play it; in play only the tutorial hand
+/// reads it, to pull the way the winning shot goes.
 /// </summary>
 public sealed class LevelSolution : MonoBehaviour
 {
