@@ -5,7 +5,8 @@ namespace Game.Tests.Codebase;
 /// <summary>
 /// Keeps the tree findable: a file is named after the public type it declares (a large type's partial pieces
 /// as Type.Piece.cs), declares one namespace, and holds one public type (a generic family of one name counts
-/// once). Small internal helpers may sit beside their user.
+/// once). Small internal helpers may sit beside their user. Test files are held to the name and the namespace
+/// only: a test class keeps the small public types its cases build beside it.
 /// </summary>
 public partial class SourceLayoutTests
 {
@@ -13,9 +14,24 @@ public partial class SourceLayoutTests
     private static readonly Dictionary<string, string> Exceptions = new()
     {
         ["tools/LevelChecker/Program.cs"] = "the tool's entry point, where a reader of a console program looks for it",
+        ["tests/Engine.Tests/Content/ContentTestTypes.cs"] = "the components and assets the content tests' files name, kept as one fixture",
+        ["tests/Game.Tests/Configuration/ObjectConfigTests.cs"] = "one configuration type sits in a nested namespace on purpose: the lookup by class name must find it there",
     };
 
-    private static readonly string[] Roots = ["src", "tools"];
+    // Files that hold several public types on purpose, each with why; they are still checked for name and namespace.
+    private const string BenchSubject =
+        "one subject's figures: its scene, the BenchmarkDotNet class and the quick pass, so that a figure and its twin change together";
+    private static readonly Dictionary<string, string> SeveralTypesKept = new()
+    {
+        ["bench/Bench/Program.cs"] = "the entry point with the report delegate and the list of quick passes it runs",
+        ["bench/Bench/Game/HubBenchmarks.cs"] = BenchSubject,
+        ["bench/Bench/Game/PreviewBenchmarks.cs"] = BenchSubject,
+        ["bench/Bench/Physics/PhysicsBenchmarks.cs"] = BenchSubject,
+        ["bench/Bench/Engine/EngineQuick.cs"] = BenchSubject,
+        ["bench/Bench/Engine/PresentationQuick.cs"] = BenchSubject,
+    };
+
+    private static readonly string[] Roots = ["src", "tools", "bench", "tests"];
 
     [Fact]
     public void Every_source_file_is_named_after_its_one_public_type_and_declares_one_namespace()
@@ -34,7 +50,7 @@ public partial class SourceLayoutTests
             if (file.Namespaces.Count > 1) severalNamespaces.Add($"{rel}: {string.Join(", ", file.Namespaces)}");
             var named = file.PublicTypes.Count > 0 ? file.PublicTypes : file.AllTypes;
             if (named.Count > 0 && !named.Contains(stem)) misnamed.Add($"{rel}: {string.Join(", ", named)}");
-            else if (file.PublicTypes.Count > 1) severalTypes.Add($"{rel}: {string.Join(", ", file.PublicTypes)}");
+            else if (file.PublicTypes.Count > 1 && root != "tests" && !SeveralTypesKept.ContainsKey(rel)) severalTypes.Add($"{rel}: {string.Join(", ", file.PublicTypes)}");
         }
         Assert.True(misnamed.Count + severalNamespaces.Count + severalTypes.Count == 0,
             "Named after none of their public types:\n  " + string.Join("\n  ", misnamed) +
