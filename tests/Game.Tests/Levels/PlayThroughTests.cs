@@ -16,7 +16,8 @@ namespace Game.Tests.Levels;
 
 /// <summary>
 /// The shipped game from its start-up scene, played through the pointer as a player plays it: accept the terms,
-/// tap to start, press on the screen, drag to the level's aim, release, and go on from the result popup.
+/// tap to start, press on the screen, drag to the level's aim and release (or drag the magnets into place and
+/// tap the fire button), and go on from the result popup.
 /// </summary>
 public sealed class PlayThroughTests : IDisposable
 {
@@ -67,30 +68,47 @@ public sealed class PlayThroughTests : IDisposable
     static void DragToAim(HeadlessHost host, Vector2 aim) =>
         host.Drag(LevelSession.DragStart, LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength, frames: 12);
 
-    /// <summary>Plays the level's authored solution (the aim, or the aim points) and waits for the win popup; returns the enemies it killed.</summary>
-    int WinWithAuthoredAim(HeadlessHost host)
+    /// <summary>
+    /// Plays the level's authored solution as a player would (the aim of a drag-aim level; the aim points of a path
+    /// level; in a fire-button level, each magnet dragged to its place and a tap on the fire button once it stands) and waits for the win popup;
+    /// returns the enemies it killed.
+    /// </summary>
+    int WinWithAuthoredSolution(HeadlessHost host)
     {
         string? level = LevelName();
-        Damageble[] enemies = Level.Instance!.GetComponentsInChildren<Damageble>().Where(d => d.CurrentTeam == Team.Enemy).ToArray();
+        Level current = Level.Instance!;
+        Damageble[] enemies = current.GetComponentsInChildren<Damageble>().Where(d => d.CurrentTeam == Team.Enemy).ToArray();
         _results.Clear();
 
-        string shot;
-        if (Level.Instance.Type == LevelType.Dots)
+        string played;
+        switch (current.Type)
         {
-            // Each aim point dragged from where it starts to its place, then a tap on the fire button.
-            var path = new PathPlay(host, Level.Instance);
-            path.Place(path.Solution!.Points);
-            Assert.True(path.Fire(), $"{level}: the fire button fired nothing");
-            shot = "its aim points placed";
-        }
-        else
-        {
-            Vector2 aim = Level.Instance.GetComponent<LevelSolution>()!.Aim;
-            DragToAim(host, aim);
-            shot = $"the aim {aim}";
+            case LevelType.Standart:
+                Vector2 aim = current.GetComponent<LevelSolution>()!.Aim;
+                DragToAim(host, aim);
+                played = $"the aim {aim}";
+                break;
+            case LevelType.Dots:
+                // Each aim point dragged from where it starts to its place, then a tap on the fire button.
+                var path = new PathPlay(host, current);
+                path.Place(path.Solution!.Points);
+                Assert.True(path.Fire(), $"{level}: the fire button fired nothing");
+                played = "its aim points placed";
+                break;
+            case LevelType.Drag:
+                Quillmoor.Controls.FireBtn button = MagnetPlay.Button(current);
+                Assert.False(button.gameObject.activeSelf, $"{level}: the fire button is up before any magnet is placed");
+                MagnetPlay.PlaceAll(host, current.GetComponent<MagnetSolution>()!);
+                Assert.True(button.gameObject.activeInHierarchy, $"{level}: the fire button did not come with the magnets in place");
+                host.RunSeconds(0.3f);
+                MagnetPlay.TapFire(host, button);
+                played = "the magnets in place and the fire button";
+                break;
+            default:
+                throw new InvalidOperationException($"{level} is a {current.Type} level, which this play-through cannot play yet");
         }
 
-        Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{level}: no win popup after {shot} ({string.Join(",", _results)})");
+        Assert.True(host.RunUntil(Shown<WinPopup>, 900), $"{level}: no win popup after {played} ({string.Join(",", _results)})");
         Assert.Equal(new[] { "Win" }, _results);
         Assert.All(enemies, e => Assert.False(e.IsAlive));
         return enemies.Length;
@@ -100,7 +118,7 @@ public sealed class PlayThroughTests : IDisposable
         (GameObject.Find(textPath) ?? throw new InvalidOperationException($"No text at '{textPath}'.")).GetComponent<Text>()!.text;
 
     [Fact]
-    public void Every_level_is_won_with_its_authored_aim_and_the_next_one_loads()
+    public void Every_level_is_won_with_its_authored_solution_and_the_next_one_loads()
     {
         using HeadlessHost host = Launch();
         Assert.True(host.RunUntil(Shown<LicensePopup>, 300), "the terms popup never showed");
@@ -113,7 +131,7 @@ public sealed class PlayThroughTests : IDisposable
         {
             TapToStart(host);
             Assert.Equal(sequence[i], LevelName());
-            WinWithAuthoredAim(host);
+            WinWithAuthoredSolution(host);
             TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
             string expected = i + 1 < sequence.Count ? sequence[i + 1] : sequence[config.Tutorial.Count];
             Assert.True(host.RunUntil(() => LevelName() == expected, 900), $"after {sequence[i]} the next level {expected} never loaded");
@@ -160,7 +178,7 @@ public sealed class PlayThroughTests : IDisposable
                     TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
                     TapToStart(host);
                 }
-                int kills = WinWithAuthoredAim(host);
+                int kills = WinWithAuthoredSolution(host);
                 total += 10 * kills;
                 Assert.Equal(10 * kills, EngineObject.FindObjectOfType<WinPopup>()!.Reward!.Count);
                 Assert.Equal((10 * kills).ToString(CultureInfo.InvariantCulture), TextAt(PopupCount));
