@@ -1,8 +1,4 @@
-using System.Diagnostics;
-using System.Numerics;
 using Engine.Desktop;
-using Engine.Desktop.Rendering;
-using Raylib_cs;
 
 namespace Engine;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>How AddForce and its relatives change a body's motion.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Called on behaviours of the collider's object and of its body's object when a solid contact starts.</summary>

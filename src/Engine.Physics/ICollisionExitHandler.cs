@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Called once when a solid contact ends, or when one of its colliders is removed or disabled.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Called after every step while a solid contact lasts (not while both bodies sleep).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Called on both sides when a collider enters a trigger volume (or a trigger enters a collider).</summary>

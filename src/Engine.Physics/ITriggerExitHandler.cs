@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Called once when a collider leaves a trigger volume, or when one of the two is removed or disabled.</summary>

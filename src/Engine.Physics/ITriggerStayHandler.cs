@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Called after every step while a collider stays inside a trigger volume (not while both bodies sleep).</summary>

@@ -1,8 +1,5 @@
 using System.Numerics;
 using Engine.PhysicsInternal;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 
 namespace Engine;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine.PhysicsInternal;
-
 namespace Engine;
 
 public static class PhysicsSceneExtensions

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Position and rotation locks of a body, in world axes.</summary>

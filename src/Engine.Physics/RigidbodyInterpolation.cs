@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Kept for familiarity with authored content; poses are written to transforms after every step.</summary>

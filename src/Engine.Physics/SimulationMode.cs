@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>Whether the main world steps by itself at each fixed step or only when code asks.</summary>

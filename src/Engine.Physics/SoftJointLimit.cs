@@ -1,9 +1,3 @@
-using System.Numerics;
-using Engine.PhysicsInternal;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
-
 namespace Engine;
 
 /// <summary>A limit of a joint, in degrees. Bounciness and contact distance are kept for authored content.</summary>

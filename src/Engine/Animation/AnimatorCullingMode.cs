@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text;
-
 namespace Engine;
 
 public enum AnimatorCullingMode { AlwaysAnimate = 0, CullUpdateTransforms = 1, CullCompletely = 2 }

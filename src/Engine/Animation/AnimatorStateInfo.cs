@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text;
-
 namespace Engine;
 
 /// <summary>Where a layer's state machine stands.</summary>

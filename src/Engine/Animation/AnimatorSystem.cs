@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Reflection;
-
 namespace Engine;
 
 /// <summary>Evaluates the enabled animators at the animation step of the frame.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using System.Text;
-
 namespace Engine;
 
 public enum AnimatorUpdateMode { Normal = 0, AnimatePhysics = 1, UnscaledTime = 2 }

@@ -1,10 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
-using System.Reflection;
-using System.Runtime.CompilerServices;
-using System.Text.Json;
-
 namespace Engine;
 
 /// <summary>The objects of one prefab or scene file, found by "$ref" paths of child names.</summary>

@@ -1,5 +1,3 @@
-using NAudio.Wave;
-
 namespace Engine;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using NAudio.Wave;
-
 namespace Engine;
 
 public sealed partial class ResourceStore

@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Engine;
 
 /// <summary>One-shot calls after a delay of game time or when a condition holds, owned by a behaviour.</summary>

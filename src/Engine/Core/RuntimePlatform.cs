@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Engine;
 
 public enum RuntimePlatform { LinuxPlayer = 13, WindowsPlayer = 2, OSXPlayer = 1, Android = 11 }

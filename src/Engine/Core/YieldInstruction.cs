@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Engine;
 
 public abstract class YieldInstruction { }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public struct LineDrawItem

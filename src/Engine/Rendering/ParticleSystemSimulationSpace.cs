@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public enum ParticleSystemSimulationSpace { Local = 0, World = 1 }

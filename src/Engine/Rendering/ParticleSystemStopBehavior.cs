@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public enum ParticleSystemStopBehavior { StopEmittingAndClear = 0, StopEmitting = 1 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>A tween of a value of type <typeparamref name="T"/> through a getter and a setter.</summary>

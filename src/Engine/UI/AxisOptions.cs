@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public enum AxisOptions { Both = 0, Horizontal = 1, Vertical = 2 }

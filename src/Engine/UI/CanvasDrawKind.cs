@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public enum CanvasDrawKind { Image = 0, Text = 1 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }

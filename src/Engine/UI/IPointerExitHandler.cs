@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }

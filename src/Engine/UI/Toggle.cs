@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Engine;
 
 /// <summary>An on/off switch; a click flips it and reports the new state.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Engine;
-
 namespace Quillmoor.Utils.NodeGraphs;
 
 /// <summary>Marks a field of a node as an input port.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Engine;
-
 namespace Quillmoor.Utils.NodeGraphs;
 
 /// <summary>An authored link from an output port of one node to an input port of another, by node name.</summary>

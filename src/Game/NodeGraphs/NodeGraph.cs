@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Reflection;
 using Engine;
 
 namespace Quillmoor.Utils.NodeGraphs;

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Engine;
-
 namespace Quillmoor.Utils.NodeGraphs;
 
 /// <summary>A named port of a node. An output leads to at most one input.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using System.Reflection;
-using Engine;
-
 namespace Quillmoor.Utils.NodeGraphs;
 
 /// <summary>Marks a field of a node as an output port; a list field gets one port per element, named "{field} {index}".</summary>

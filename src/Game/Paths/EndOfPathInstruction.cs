@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Utils.Paths;
 
 /// <summary>What a distance past either end of an open path means.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Quillmoor.Utils.RootProviders;
 
 /// <summary>Reports the start and the end of an animated action.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Quillmoor.Utils.RootProviders;
 
 /// <summary>Base of the interface kinds.</summary>

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Engine;
 
 namespace Quillmoor.Utils.Views;

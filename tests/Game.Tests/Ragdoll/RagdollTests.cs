@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Game.Tests.Shooting;
 using Misc.Entities.Damage;
-using Misc.Entities.Ragdoll;
 using static Game.Tests.Shooting.ShootingTestGame;
 using static Testing.Fields;
 

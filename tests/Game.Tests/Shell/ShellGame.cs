@@ -1,5 +1,3 @@
-using System.Numerics;
-using Core.UI.Screens.Base;
 using Engine;
 using Quillmoor.Core.Runtime.Levels;
 using Quillmoor.Core.Runtime.Loading;

@@ -3,7 +3,6 @@ using Engine;
 using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using static Game.Tests.Shooting.ShootingTestGame;
-using static Testing.Fields;
 
 namespace Game.Tests.Shooting;
 

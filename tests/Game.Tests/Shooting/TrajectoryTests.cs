@@ -5,7 +5,6 @@ using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting;
 using Scripts.Shooting.Trajectory;
 using static Game.Tests.Shooting.ShootingTestGame;
-using static Testing.Fields;
 
 namespace Game.Tests.Shooting;
 

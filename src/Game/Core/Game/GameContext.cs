@@ -1,10 +1,4 @@
 using Engine;
-using Quillmoor.Core.Events;
-using Quillmoor.Core.Runtime.Levels;
-using Quillmoor.Meta.Runtime.Economic.Currencies;
-using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
-using Quillmoor.Modules.Sound.Runtime.Core;
-using Quillmoor.UI.Popups;
 
 namespace Quillmoor.Core.Runtime.Game;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Runtime.Levels;
 
 /// <summary>An extra of a level applied once the level is built and cleared before the next level's extras.</summary>

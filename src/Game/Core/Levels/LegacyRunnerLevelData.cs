@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Quillmoor.Core.Runtime.Levels;
 
 /// <summary>Data of the older runner levels. No generator builds it.</summary>

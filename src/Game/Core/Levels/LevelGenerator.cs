@@ -1,5 +1,3 @@
-using System.Collections;
-using Engine;
 using Quillmoor.Core.Events;
 using Quillmoor.Core.Runtime.Loading;
 

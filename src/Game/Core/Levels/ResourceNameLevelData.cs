@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Quillmoor.Core.Runtime.Levels;
 
 /// <summary>A level template by name under "Levels/".</summary>

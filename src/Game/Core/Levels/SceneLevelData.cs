@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Quillmoor.Core.Runtime.Levels;
 
 /// <summary>A level that lives in its own scene, by build index.</summary>

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Quillmoor.Core.Events;
 using Quillmoor.Core.Runtime.Loading;
 
 namespace Quillmoor.Core.Runtime.Levels;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 
 namespace Quillmoor.Core.Runtime.Loading;

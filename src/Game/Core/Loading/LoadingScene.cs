@@ -1,7 +1,5 @@
 using System.Collections;
 using Engine;
-using Quillmoor.Core.Runtime.Game;
-using Quillmoor.Core.Runtime.Levels;
 
 namespace Quillmoor.Core.Runtime.Loading;
 

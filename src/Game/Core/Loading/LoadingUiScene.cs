@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Quillmoor.Core.Runtime.Game;
 using Quillmoor.Core.Runtime.Levels;
 
 namespace Quillmoor.Core.Runtime.Loading;

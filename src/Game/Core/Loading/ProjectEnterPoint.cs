@@ -1,8 +1,4 @@
-using System.Collections;
-using System.Globalization;
 using Engine;
-using Quillmoor.Core.Events;
-using Quillmoor.Core.Runtime.Levels;
 
 namespace Quillmoor.Core.Runtime.Loading;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Quillmoor.Meta.Runtime.Analytics;
 
 namespace Misc.Entities.Damage;
 

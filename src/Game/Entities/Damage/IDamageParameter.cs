@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Misc.Entities.Damage;
 
 /// <summary>Extra data that rides along with a hit, for the damage effects to read.</summary>

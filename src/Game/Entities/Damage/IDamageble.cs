@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Misc.Entities.Damage;
 
 /// <summary>Something that can be hurt.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Misc.Entities.Damage;
 
 /// <summary>Who a character fights for. Hostages are characters of the neutral team.</summary>

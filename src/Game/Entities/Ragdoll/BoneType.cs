@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Misc.Entities.Ragdoll;
 
 /// <summary>The limbs of a character skeleton, as the ragdoll tools name them.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Misc.Entities.Ragdoll;
 
 [Serializable]

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Misc.Entities.Ragdoll;
 
 /// <summary>Which of a ragdoll's alternative looks a container holds.</summary>

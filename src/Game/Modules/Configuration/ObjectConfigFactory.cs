@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Modules.Configuration;
 
 /// <summary>Configuration assets live under "Configs/" by the simple class name.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Modules.Configuration;
 
 public static class ObjectConfigLocator

@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using Engine;
-
 namespace Quillmoor.Modules.Saving;
 
 /// <summary>The settings of the file backend, as a plain record.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillmoor.Modules.Saving;
 
 public interface ISaveConfiguration

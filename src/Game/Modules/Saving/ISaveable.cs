@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quillmoor.Modules.Saving;
 
 /// <summary>An object that writes its own keys when asked to save (on pause, focus loss and quit).</summary>

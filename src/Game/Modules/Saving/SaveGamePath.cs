@@ -1,7 +1,3 @@
-using System.Globalization;
-using System.Text;
-using Engine;
-
 namespace Quillmoor.Modules.Saving;
 
 public enum SaveGamePath

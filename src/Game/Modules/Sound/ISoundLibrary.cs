@@ -1,6 +1,3 @@
-using Engine;
-using Quillmoor.Modules.Configuration;
-
 namespace Quillmoor.Modules.Sound.Runtime.Configuration;
 
 public interface ISoundLibrary

@@ -1,5 +1,3 @@
-using Engine;
-using Quillmoor.Modules.Sound.Runtime.Background;
 using Quillmoor.Modules.Sound.Runtime.Configuration;
 
 namespace Quillmoor.Modules.Sound.Runtime.Core;

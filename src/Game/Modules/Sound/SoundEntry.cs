@@ -1,5 +1,4 @@
 using Engine;
-using Quillmoor.Modules.Configuration;
 
 namespace Quillmoor.Modules.Sound.Runtime.Configuration;
 

@@ -1,7 +1,4 @@
-using System.Collections;
 using Engine;
-using Quillmoor.Modules.Sound.Runtime.Configuration;
-using Quillmoor.Modules.Sound.Runtime.Core.Factory;
 
 namespace Quillmoor.Modules.Sound.Runtime.Core
 {

@@ -1,11 +1,5 @@
-using System.Globalization;
-using Engine;
-using Quillmoor.Meta.Runtime.Economic.Currencies;
 using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
 using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
-using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
-using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
-using Quillmoor.Utils.Views;
 
 namespace Core.UI.Economic;
 

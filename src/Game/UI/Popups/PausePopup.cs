@@ -1,10 +1,5 @@
-using System.Collections;
-using System.Globalization;
 using Engine;
 using Quillmoor.Core.Events;
-using Quillmoor.Core.Runtime.Game;
-using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
-using Quillmoor.Modules.Saving;
 using Quillmoor.Modules.Sound.Runtime.Core;
 using Quillmoor.UI.Popups.Abstract;
 

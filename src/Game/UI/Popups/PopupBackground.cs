@@ -1,7 +1,4 @@
-using Core.UI.Screens.Base;
 using Engine;
-using Quillmoor.Modules.Sound.Runtime.Core;
-using Quillmoor.Utils.RootProviders;
 
 namespace Quillmoor.UI.Popups.Abstract;
 

@@ -1,8 +1,3 @@
-using Core.UI.Screens.Base;
-using Engine;
-using Quillmoor.Modules.Sound.Runtime.Core;
-using Quillmoor.Utils.RootProviders;
-
 namespace Quillmoor.UI.Popups.Abstract;
 
 /// <summary>A popup that the popup flow may open by itself when <see cref="IsOpen"/> says so.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Events.AssetEvents;
 
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>

@@ -1,7 +1,6 @@
 using Engine;
 using Quillmoor.Core.Events;
 using Quillmoor.Core.Runtime.Levels;
-using Quillmoor.UI.Popups;
 
 namespace Quillmoor.Core.Runtime.Game;
 

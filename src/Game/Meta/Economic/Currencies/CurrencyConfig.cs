@@ -1,6 +1,4 @@
-using Engine;
 using Quillmoor.Modules.Configuration;
-using Quillmoor.Modules.Saving;
 
 namespace Quillmoor.Meta.Runtime.Economic.Currencies;
 

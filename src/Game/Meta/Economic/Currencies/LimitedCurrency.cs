@@ -1,7 +1,3 @@
-using Engine;
-using Quillmoor.Modules.Configuration;
-using Quillmoor.Modules.Saving;
-
 namespace Quillmoor.Meta.Runtime.Economic.Currencies;
 
 /// <summary>A stored currency with a ceiling.</summary>

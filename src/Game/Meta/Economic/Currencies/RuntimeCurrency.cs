@@ -1,7 +1,3 @@
-using Engine;
-using Quillmoor.Modules.Configuration;
-using Quillmoor.Modules.Saving;
-
 namespace Quillmoor.Meta.Runtime.Economic.Currencies;
 
 /// <summary>A currency kept in memory only, from <see cref="Currency.StartCount"/> each time the asset is loaded; it may go negative.</summary>

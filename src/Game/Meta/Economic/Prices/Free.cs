@@ -1,9 +1,7 @@
-using Quillmoor.Core.Runtime.Game;
 using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
 
 namespace Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes
 {
-    using Quillmoor.Meta.Runtime.Economic.Currencies;
     [Serializable]
     public sealed class Free : IPrice
     {

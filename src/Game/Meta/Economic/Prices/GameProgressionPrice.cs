@@ -3,7 +3,6 @@ using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
 
 namespace Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes
 {
-    using Quillmoor.Meta.Runtime.Economic.Currencies;
     /// <summary>Paid by having won enough levels; wins are not spent.</summary>
     [Serializable]
     public sealed class GameProgressionPrice : IPrice

@@ -1,6 +1,3 @@
-using Quillmoor.Core.Runtime.Game;
-using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
-
 namespace Quillmoor.Meta.Runtime.Economic.Prices.Interfaces
 {
     public interface IPrice

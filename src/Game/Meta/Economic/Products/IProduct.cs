@@ -1,6 +1,4 @@
-using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
 using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
-using Quillmoor.Meta.Runtime.Economic.Products.Interfaces;
 using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
 
 namespace Quillmoor.Meta.Runtime.Economic.Products.Interfaces

@@ -1,4 +1,3 @@
-using Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes;
 using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
 using Quillmoor.Meta.Runtime.Economic.Products.Interfaces;
 using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;

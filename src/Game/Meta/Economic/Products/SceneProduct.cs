@@ -1,5 +1,4 @@
 using Engine;
-using Quillmoor.Meta.Runtime.Economic.Products;
 
 namespace Quillmoor.Meta.Runtime.Economic.Products
 {

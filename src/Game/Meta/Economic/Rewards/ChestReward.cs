@@ -1,4 +1,3 @@
-using Quillmoor.Core.Events;
 using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
 
 namespace Core.Meta.Economic.Rewards

@@ -3,8 +3,6 @@ using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
 
 namespace Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes
 {
-    using Quillmoor.Core.Events.AssetEvents.GameEvents;
-    using Quillmoor.Meta.Runtime.Economic.Currencies;
     [Serializable]
     public sealed class CustomEventReward : IReward
     {

@@ -1,10 +1,8 @@
-using Quillmoor.Core.Events;
 using Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces;
 
 namespace Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes
 {
     using Quillmoor.Core.Events.AssetEvents.GameEvents;
-    using Quillmoor.Meta.Runtime.Economic.Currencies;
     [Serializable]
     public sealed class VoidEventReward : IReward
     {

@@ -1,8 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Reflection;
-using System.Text;
-using Engine;
 
 namespace Quillmoor.Modules.Saving;
 

@@ -1,7 +1,3 @@
-using Core.UI.Screens.Base;
-using Engine;
-using Core.UI.Popups.Graph.Events;
-using Quillmoor.Core.Events;
 using Quillmoor.Utils.NodeGraphs;
 
 namespace Core.UI.Popups.Graph

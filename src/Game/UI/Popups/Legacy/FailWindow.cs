@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Quillmoor.Core.Events;
 using Quillmoor.Core.Runtime.Levels;
 using Quillmoor.Modules.Sound.Runtime.Core;
 

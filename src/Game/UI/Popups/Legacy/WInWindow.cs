@@ -1,7 +1,4 @@
-using System.Globalization;
 using Engine;
-using Quillmoor.Core.Events;
-using Quillmoor.Core.Runtime.Levels;
 using Quillmoor.Modules.Sound.Runtime.Core;
 
 namespace Quillmoor.UI.Popups.Legacy;

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Events.AssetEvents.GameEvents
 {
     public interface IGameEventSender<in T>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Events.AssetEvents.GameEvents
 {
     /// <summary>The empty payload of the older event family.</summary>

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Events.AssetEvents.Registration;
 
 /// <summary>The empty payload of events that carry no value.</summary>

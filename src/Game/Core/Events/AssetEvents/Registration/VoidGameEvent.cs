@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Events.AssetEvents.Registration;
 
 public sealed class VoidGameEvent : GameEventBase<Void>

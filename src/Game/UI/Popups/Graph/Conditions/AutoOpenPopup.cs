@@ -1,4 +1,3 @@
-using Engine;
 using Quillmoor.UI.Popups.Abstract;
 using Quillmoor.Utils.NodeGraphs;
 

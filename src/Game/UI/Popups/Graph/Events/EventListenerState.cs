@@ -1,8 +1,4 @@
-using System.Collections;
-using Engine;
 using Quillmoor.Core.Events;
-using Quillmoor.Core.Runtime.Loading;
-using Quillmoor.Modules.Saving;
 using Quillmoor.Utils.NodeGraphs;
 
 namespace Core.UI.Popups.Graph.Events

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Quillmoor.Core.Events.AssetEvents.GameEvents.Senders.DifferentTypes
 {
     public sealed class VoidSender : GameEventSender<Void, VoidEvent>
