@@ -146,6 +146,7 @@ public sealed class DesktopHost : IDisposable
 
     string? RunFrame(float dt, string? capturePath)
     {
+        _window.FullScreen = Context.FullScreen;
         UpdateScreen();
         Letterbox box = Letterbox.Fit(_window.Width, _window.Height);
         ReadInput(in box);

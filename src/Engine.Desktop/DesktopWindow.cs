@@ -37,6 +37,17 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
 
+    /// <summary>Fills the display without a frame (and back): the desktop's own fullscreen, which keeps the resolution.</summary>
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != FullScreen)
+                Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     public void Dispose()
     {
         if (!_open)

@@ -25,32 +25,50 @@ public static class Application
     public static DateTime wallClockUtc => C.Options.WallClock.GetUtcNow().UtcDateTime;
 
     /// <summary>
-    /// Opens an http or https address in the system browser, started directly (no shell), so an authored
-    /// address can never run a command. Anything else is refused with a warning.
+    /// Opens an http or https address, or a page shipped with the game (a path relative to the content folder, such
+    /// as "Terms/terms.html", which must exist inside it), in the system browser, started directly (no shell), so an
+    /// authored address can never run a command or show a file from elsewhere on the machine. Anything else is
+    /// refused with a warning.
     /// </summary>
     public static void OpenURL(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        string? target = WebAddress(url) ?? ShippedPage(url);
+        if (target is null)
         {
-            Debug.LogWarning($"OpenURL refused '{url}': only http and https addresses are opened.");
+            Debug.LogWarning($"OpenURL refused '{url}': only http and https addresses and pages shipped in the game's content are opened.");
             return;
         }
         if (C.UrlOpener is { } opener)
         {
-            opener(uri.AbsoluteUri);
+            opener(target);
             return;
         }
         try
         {
             string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             var psi = new ProcessStartInfo(program) { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
+            psi.ArgumentList.Add(target);
             Process.Start(psi)?.Dispose();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Debug.LogWarning($"OpenURL could not start a browser for '{uri.AbsoluteUri}': {e.Message}");
+            Debug.LogWarning($"OpenURL could not start a browser for '{target}': {e.Message}");
         }
+    }
+
+    private static string? WebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? uri.AbsoluteUri
+            : null;
+
+    /// <summary>The file address of a shipped page: a relative path that stays inside the content folder and exists.</summary>
+    private static string? ShippedPage(string url)
+    {
+        if (string.IsNullOrWhiteSpace(url) || Path.IsPathRooted(url) || url.Contains(':', StringComparison.Ordinal)) return null;
+        string root = Path.GetFullPath(C.Options.ContentRoot);
+        string full = Path.GetFullPath(Path.Combine(root, url));
+        if (!full.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+        return File.Exists(full) ? new Uri(full).AbsoluteUri : null;
     }
 
     public static void Quit() => C.RequestQuit();

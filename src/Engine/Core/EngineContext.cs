@@ -61,6 +61,8 @@ public sealed class EngineContext : IDisposable
     /// <summary>Screen size in pixels (the window, or the fixed size of a headless run).</summary>
     public Vector2 Screen { get; set; }
     public int TargetFrameRate { get; set; } = -1;
+    /// <summary>Asked for by the game through <see cref="Engine.Screen.fullScreen"/>; hosts with a window follow it.</summary>
+    public bool FullScreen { get; set; }
     public bool QuitRequested { get; private set; }
     /// <summary>Opens a web address in the system browser; replaced by tests and hosts.</summary>
     public Action<string>? UrlOpener { get; set; }

@@ -17,7 +17,7 @@ public sealed class DoLocalMoveTransformEffect : TransformSwitchEffect
         Vector3 from = _useLocal ? target.localPosition : InitialValue;
         _animationTween?.Kill();
         _animationTween = target.DOLocalMove(from + _delta, _tweenParameters.Duration)
-            .SetUpdate(_tweenParameters.Update)
+            .SetUpdate(_tweenParameters.Update, _tweenParameters.IgnoreTimeScale)
             .SetEase(_tweenParameters.Ease)
             .OnComplete(() => onComplete?.Invoke());
     }

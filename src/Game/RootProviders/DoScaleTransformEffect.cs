@@ -18,7 +18,7 @@ public sealed class DoScaleTransformEffect : TransformSwitchEffect
         Vector3 from = _useLocal ? target.localScale : InitialValue;
         _animationTween?.Kill();
         _animationTween = target.DOScale(from + _delta, _tweenParameters.Duration)
-            .SetUpdate(_tweenParameters.Update)
+            .SetUpdate(_tweenParameters.Update, _tweenParameters.IgnoreTimeScale)
             .SetEase(_tweenParameters.Ease)
             .OnComplete(() => onComplete?.Invoke());
     }

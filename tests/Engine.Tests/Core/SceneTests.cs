@@ -106,16 +106,29 @@ public class SceneTests
     }
 
     [Fact]
-    public void Open_url_only_opens_web_addresses()
+    public void Open_url_only_opens_web_addresses_and_pages_shipped_in_the_content()
     {
-        using var host = new HeadlessHost();
-        var opened = new List<string>();
-        host.Context.UrlOpener = opened.Add;
-        Application.OpenURL("https://example.org/terms");
-        Application.OpenURL("file:///etc/passwd");
-        Application.OpenURL("; rm -rf /");
-        Assert.Equal(new[] { "https://example.org/terms" }, opened);
-        Assert.Equal(2, host.Log.Count(l => l.Type == LogType.Warning && l.Message.Contains("only http and https")));
+        string content = Directory.CreateTempSubdirectory("open-url").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "Terms"));
+            File.WriteAllText(Path.Combine(content, "Terms", "terms.html"), "<p>terms</p>");
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(content)!, "outside.html"), "<p>not ours</p>");
+            using var host = new HeadlessHost(new EngineOptions { ContentRoot = content });
+            var opened = new List<string>();
+            host.Context.UrlOpener = opened.Add;
+            Application.OpenURL("https://example.org/terms");
+            Application.OpenURL("Terms/terms.html");
+            foreach (string refused in new[] { "file:///etc/passwd", "; rm -rf /", "../outside.html", "/etc/passwd", "Terms/missing.html", "" })
+                Application.OpenURL(refused);
+            Assert.Equal(new[] { "https://example.org/terms", new Uri(Path.Combine(content, "Terms", "terms.html")).AbsoluteUri }, opened);
+            Assert.Equal(6, host.Log.Count(l => l.Type == LogType.Warning && l.Message.Contains("OpenURL refused")));
+        }
+        finally
+        {
+            Directory.Delete(content, true);
+            File.Delete(Path.Combine(Path.GetDirectoryName(content)!, "outside.html"));
+        }
     }
 
     [Fact]
