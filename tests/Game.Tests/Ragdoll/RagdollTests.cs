@@ -51,12 +51,13 @@ public sealed class RagdollTests : IDisposable
     public void Every_switch_throws_the_head_with_the_damageables_launch_velocity()
     {
         var (root, ragdoll, _, _) = Humanoid();
-        root.GetComponent<Damageble>()!.RagdollDir = new Vector3(0, 2, 3);
+        // In the plane of play: the limbs are locked in depth, so that a dead body stays on the level's floors.
+        root.GetComponent<Damageble>()!.RagdollDir = new Vector3(3, 2, 0);
 
         ragdoll.IsRagdollActive = true;
-        AssertNear(new Vector3(0, 2, 3), ragdoll.Head.velocity, 1e-5f);
+        AssertNear(new Vector3(3, 2, 0), ragdoll.Head.velocity, 1e-5f);
         ragdoll.IsRagdollActive = true;
-        AssertNear(new Vector3(0, 4, 6), ragdoll.Head.velocity, 1e-5f);
+        AssertNear(new Vector3(6, 4, 0), ragdoll.Head.velocity, 1e-5f);
     }
 
     [Fact]

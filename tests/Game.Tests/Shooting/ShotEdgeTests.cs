@@ -161,13 +161,17 @@ public sealed class ShotEdgeTests : IDisposable
         // Killed while the player holds the aim: the standing capsule switches off and the body falls and settles.
         guard.ForceKill();
         play.Host.RunSeconds(6f);
-        Vector3 atTheFallen = Points(play.Player.Gun)[^1];
-        Assert.True(Vector3.Distance(atTheLiving, atTheFallen) > 0.1f, $"the line still ends at {atTheFallen}, where the guard stood");
+        Vector3[] line = Points(play.Player.Gun);
+        Assert.True(Vector3.Distance(atTheLiving, line[^1]) > 0.1f, $"the line still ends at {line[^1]}, where the guard stood");
         var contacts = new List<(Vector3 at, GameObject hit)>();
         Release(play, end, contacts);
         play.Host.RunUntil(() => contacts.Count > 0, 120);
         Assert.NotEmpty(contacts);
-        AssertNear(atTheFallen, contacts[0].at);
+        // The limbs lie close together: the step that meets the first may meet more, and the line shows each. Past
+        // the first, a real limb gives way where its copy does not; the first is where they must agree.
+        int first = Array.FindIndex(line, p => Vector3.Distance(p, contacts[0].at) < 1e-3f);
+        Assert.True(first > 0, $"the shot first met {contacts[0].hit.name} at {contacts[0].at}, which the line {string.Join(" ", line)} does not show");
+        Assert.True(line.Length - first <= 8, $"the line {string.Join(" ", line)} goes on past the first contact at {contacts[0].at}");
     }
 
     [Theory]
