@@ -63,6 +63,9 @@ public sealed class LevelSession : IDisposable
     public int Bounces { get; private set; }
     public float ShotTime { get; private set; }
 
+    /// <summary>Every bullet a shot of this session fired, as it is first seen (before its first physics step).</summary>
+    public event Action<Bullet>? Fired;
+
     public Outcome Outcome => _losses > 0 ? Outcome.Lost : _wins > 0 ? Outcome.Won : Outcome.Open;
     public int EnemiesAlive => Enemies.Count(e => e.IsAlive);
 
@@ -88,6 +91,7 @@ public sealed class LevelSession : IDisposable
         {
             if (before.Contains(b)) continue;
             _shots.Add(b);
+            Fired?.Invoke(b);
             b.OnCollided += (_, hit) =>
             {
                 if (hit.GetComponentInParent<Damageble>() is null) Bounces++;

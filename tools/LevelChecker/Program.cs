@@ -14,6 +14,10 @@ using Quillmoor.Core.Runtime.Levels;
 //   dotnet run --project tools/LevelChecker -- --jobs N [NAME ...]  check in N processes side by side (1: in this one)
 //   dotnet run --project tools/LevelChecker -- --solve-magnets NAME MAGNET [STEP]  map where a fire-button level's
 //                                                        magnet wins, over its zone
+//   dotnet run --project tools/LevelChecker -- --sweep NAME [STEP]  every aim of a level (0.1 degrees apart): the winning
+//                                                        windows, aims whose bullet went into geometry, the authored aim's window
+//   dotnet run --project tools/LevelChecker -- --hash NAME DEGREES [SECONDS]  the pose hash after that shot (for
+//                                                        comparing runs in different processes)
 return Checker.Run(args);
 
 static class Checker
@@ -31,6 +35,12 @@ static class Checker
             if (args.Length >= 3 && args[0] == "--solve-magnets")
                 return MagnetCheck.Sweep(args[1], args[2], args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0.25f);
             if (args.Length == 1 && args[0] == Workers.Option) return Workers.Serve(CheckOne);
+            float Arg(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
+            if (args.Length >= 2 && args[0] == ShotAudit.SweepOption)
+                return ShotAudit.Sweep(args[1], Arg(2, 0.1f), Workers.DefaultCount(int.MaxValue));
+            if (args.Length == 5 && args[0] == ShotAudit.SweepPartOption)
+                return ShotAudit.SweepPart(args[1], Arg(2, 0.1f), (int)Arg(3, 0f), (int)Arg(4, 1f));
+            if (args.Length >= 3 && args[0] == ShotAudit.HashOption) return ShotAudit.PrintHash(args[1], Arg(2, 0f), Arg(3, 2f));
             int? jobs = null;
             if (args.Length >= 2 && args[0] == "--jobs")
             {
@@ -139,6 +149,7 @@ static class Checker
         if (outcome != Outcome.Won) return (false, $"{shot}: {detail}");
         // A solution that only works to the pixel is a trap: the same shot released a frame later (another phase of
         // the physics step) must win as well, and so must the shots around it over a window a mouse can find.
+        if (ShotAudit.CheckSolution(name, aim) is { } flaw) return (false, $"{shot}: won, but {flaw}");
         (Outcome late, _, _, string lateDetail) = Play(name, aim, 1);
         if (late != Outcome.Won) return (false, $"{shot}: won, but not released a frame later ({lateDetail}); choose an aim with more room");
         (float below, float above) window = AimWindow.Measure(aim, a => Play(name, a, 0).outcome == Outcome.Won);

@@ -42,6 +42,9 @@ internal sealed partial class PhysicsWorld : IDisposable
         J = new World();
         J.Gravity = JVector.Zero;
         J.BroadPhaseFilter = new PairFilter(this);
+        // The regular solver's order of work changes from one process to the next, and with it every pile of
+        // bodies: a level checked in one process would not play the same in the game. This one repeats.
+        J.SolveMode = SolveMode.Deterministic;
         J.SubstepCount = system.substepCount;
         J.SolverIterations = (system.solverIterations, J.SolverIterations.relaxation);
         _pairTuner = new PairSetTuner(J);
