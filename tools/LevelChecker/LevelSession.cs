@@ -22,7 +22,7 @@ public sealed class LevelSession : IDisposable
     private readonly List<Bullet> _shots = new();
     private int _wins, _losses;
 
-    private LevelSession(string templateName, EngineOptions? options)
+    private LevelSession(string templateName, EngineOptions? options, Action<GameObject>? prepare)
     {
         Game.GameStatics.Reset();
         Host = new HeadlessHost(options ?? new EngineOptions(), 1f / 60f);
@@ -38,6 +38,7 @@ public sealed class LevelSession : IDisposable
         Level = copy.GetComponent<Level>() ?? throw new InvalidOperationException($"Level template '{templateName}' has no Level component at its root.");
         Solution = copy.GetComponent<LevelSolution>();
         Player = copy.GetComponentInChildren<Player>() ?? throw new InvalidOperationException($"Level '{templateName}' has no player.");
+        prepare?.Invoke(copy);
         foreach (Damageble d in copy.GetComponentsInChildren<Damageble>())
         {
             if (d.CurrentTeam == Team.Enemy) Enemies.Add(d);
@@ -50,7 +51,9 @@ public sealed class LevelSession : IDisposable
         Host.Step();
     }
 
-    public static LevelSession Open(string templateName, EngineOptions? options = null) => new(templateName, options);
+    /// <summary>Builds and starts the level; <paramref name="prepare"/> may change the built level before it is started.</summary>
+    public static LevelSession Open(string templateName, EngineOptions? options = null, Action<GameObject>? prepare = null) =>
+        new(templateName, options, prepare);
 
     public HeadlessHost Host { get; }
     public string Name { get; }

@@ -8,8 +8,10 @@ using Quillmoor.Core.Runtime.Levels;
 // the level cannot be won without a ricochet. Designers run it after every edit:
 //   dotnet run --project tools/LevelChecker                  every level
 //   dotnet run --project tools/LevelChecker -- NAME ...      the named levels only
-//   dotnet run --project tools/LevelChecker -- --solve NAME [STEP [FROM TO]]  sweep the aims of one level (degrees
-//                                                        from +x, counter-clockwise) and print the winning ones
+//   dotnet run --project tools/LevelChecker -- --solve NAME [STEP [FROM TO [WAIT]]]  sweep the aims of one level
+//                                                        (degrees from +x, counter-clockwise) and print the winning
+//                                                        ones; a level whose walls move is fired after its
+//                                                        solution's frames, or after WAIT frames
 //   dotnet run --project tools/LevelChecker -- --describe NAME  where the camera, the player and the characters are
 //   dotnet run --project tools/LevelChecker -- --jobs N [NAME ...]  check in N processes side by side (1: in this one)
 //   dotnet run --project tools/LevelChecker -- --solve-magnets NAME MAGNET [STEP]  map where a fire-button level's
@@ -30,7 +32,7 @@ static class Checker
             if (args.Length >= 2 && args[0] == "--solve")
             {
                 float F(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
-                return Solve(args[1], F(2, 1f), F(3, 0f), F(4, 360f));
+                return Solve(args[1], F(2, 1f), F(3, 0f), F(4, 360f), args.Length > 5 ? (int)F(5, 0f) : null);
             }
             if (args.Length >= 3 && args[0] == "--solve-magnets")
                 return MagnetCheck.Sweep(args[1], args[2], args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0.25f);
@@ -131,6 +133,7 @@ static class Checker
     {
         if (MagnetCheck.Handles(name)) return MagnetCheck.Check(name);
         if (PathCheck.Handles(name)) return PathCheck.Check(name);
+        if (PropCheck.Handles(name)) return PropCheck.Check(name);
         Vector2 aim;
         string reach;
         using (LevelSession probe = LevelSession.Open(name))
@@ -201,7 +204,7 @@ static class Checker
         return 0;
     }
 
-    static int Solve(string name, float step, float from, float to)
+    static int Solve(string name, float step, float from, float to, int? wait)
     {
         Console.WriteLine($"sweeping the aims of {name} every {step} degrees from {from} to {to}...");
         var wins = new List<float>();
@@ -209,7 +212,8 @@ static class Checker
         {
             using LevelSession play = LevelSession.Open(name);
             float rad = a * MathF.PI / 180f;
-            play.Shoot(new Vector2(MathF.Cos(rad), MathF.Sin(rad)));
+            // A level whose walls move is swept at its solution's moment.
+            play.Shoot(new Vector2(MathF.Cos(rad), MathF.Sin(rad)), wait ?? play.Solution?.WaitFrames ?? 0);
             if (play.Run() == Outcome.Won) wins.Add(a);
         }
         if (wins.Count == 0)

@@ -23,6 +23,7 @@ public sealed class PlayThroughTests : IDisposable
 {
     readonly string _data = Directory.CreateTempSubdirectory("play-through").FullName;
     readonly List<string> _results = new();
+    int _playStartFrame;
 
     public void Dispose()
     {
@@ -44,6 +45,7 @@ public sealed class PlayThroughTests : IDisposable
         }
         EventManager.Add(MainEnumEvent.Win, () => _results.Add("Win"));
         EventManager.Add(MainEnumEvent.Fail, () => _results.Add("Fail"));
+        EventManager.Add(GameStatesEM.StartGame, () => _playStartFrame = host.Frame);
         Game.GameStartup.Launch();
         return host;
     }
@@ -84,7 +86,9 @@ public sealed class PlayThroughTests : IDisposable
         switch (current.Type)
         {
             case LevelType.Standart:
-                Vector2 aim = current.GetComponent<LevelSolution>()!.Aim;
+                LevelSolution solution = current.GetComponent<LevelSolution>()!;
+                Vector2 aim = solution.Aim;
+                if (solution.WaitFrames > 0) WaitFromPlayStart(host, solution.WaitFrames, level);
                 DragToAim(host, aim);
                 played = $"the aim {aim}";
                 break;
@@ -112,6 +116,17 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(new[] { "Win" }, _results);
         Assert.All(enemies, e => Assert.False(e.IsAlive));
         return enemies.Length;
+    }
+
+    /// <summary>
+    /// A timed shot waits as the level checker waits: its drag starts <paramref name="frames"/> frames after the
+    /// frame that followed the start of play, when the level's moving walls set off.
+    /// </summary>
+    void WaitFromPlayStart(HeadlessHost host, int frames, string? level)
+    {
+        int dragAt = _playStartFrame + 1 + frames;
+        Assert.True(host.Frame <= dragAt, $"{level}: its shot waits {frames} frames from the start of play, but {host.Frame - _playStartFrame} went by before it could be aimed");
+        host.Step(dragAt - host.Frame);
     }
 
     static string TextAt(string textPath) =>
