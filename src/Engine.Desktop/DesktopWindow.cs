@@ -8,9 +8,9 @@ internal sealed class DesktopWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    bool _open;
+    private bool _open;
 
-    DesktopWindow() { }
+    private DesktopWindow() { }
 
     /// <summary>Opens the window, or throws when no display answers.</summary>
     public static DesktopWindow Open(int width, int height, string title, bool hidden = false)

@@ -31,7 +31,7 @@ internal static unsafe class DisplayCheck
     }
 
     /// <summary>A refused connection is retried briefly (a server may be resetting) before it counts as no display.</summary>
-    static bool CanOpenXDisplay(out string? why)
+    private static bool CanOpenXDisplay(out string? why)
     {
         for (int attempt = 0; ; attempt++)
         {
@@ -45,10 +45,10 @@ internal static unsafe class DisplayCheck
 
     // One connection stays open for the life of the process: an X server (Xvfb in particular) resets
     // when its last client leaves, and a window opened during that reset takes the process down.
-    static IntPtr s_keepAlive;
-    static readonly object s_lock = new();
+    private static IntPtr s_keepAlive;
+    private static readonly object s_lock = new();
 
-    static bool TryOpenXDisplay(out string? why)
+    private static bool TryOpenXDisplay(out string? why)
     {
         why = null;
         if (!OperatingSystem.IsLinux())

@@ -16,7 +16,7 @@ internal sealed class InputScript
 {
     public IReadOnlyList<ScriptEvent> Events { get; }
 
-    InputScript(List<ScriptEvent> events) => Events = events;
+    private InputScript(List<ScriptEvent> events) => Events = events;
 
     public static InputScript Load(string path)
     {
@@ -71,7 +71,7 @@ internal sealed class InputScript
         return new InputScript(events);
     }
 
-    static Vector2? Point(string[] parts, string where, bool required)
+    private static Vector2? Point(string[] parts, string where, bool required)
     {
         if (parts.Length == 2 && !required)
             return null;
@@ -83,7 +83,7 @@ internal sealed class InputScript
         return new Vector2(x, y);
     }
 
-    static KeyCode Key(string[] parts, string where)
+    private static KeyCode Key(string[] parts, string where)
     {
         if (parts.Length != 3)
             throw new FormatException($"{where}: {parts[1]} needs one key name");

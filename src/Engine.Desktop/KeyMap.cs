@@ -7,7 +7,7 @@ internal static class KeyMap
 {
     public static readonly (KeyCode Key, KeyboardKey Raylib)[] Pairs = Build();
 
-    static (KeyCode, KeyboardKey)[] Build()
+    private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>
         {

@@ -11,11 +11,11 @@ namespace Engine.Desktop;
 internal sealed class ScriptPlayer
 {
     // raylib's automation event types.
-    const uint KeyUp = 1, KeyDown = 2, MouseUp = 5, MouseDown = 6, MousePosition = 7;
+    private const uint KeyUp = 1, KeyDown = 2, MouseUp = 5, MouseDown = 6, MousePosition = 7;
 
-    readonly IReadOnlyList<ScriptEvent> _events;
-    readonly List<KeyCode> _releaseNextFrame = new();
-    int _next;
+    private readonly IReadOnlyList<ScriptEvent> _events;
+    private readonly List<KeyCode> _releaseNextFrame = new();
+    private int _next;
 
     public ScriptPlayer(InputScript script) => _events = script.Events;
 
@@ -57,7 +57,7 @@ internal sealed class ScriptPlayer
         }
     }
 
-    static unsafe void Send(uint type, int p0, int p1 = 0)
+    private static unsafe void Send(uint type, int p0, int p1 = 0)
     {
         var e = new AutomationEvent { Type = type };
         e.Params[0] = p0;

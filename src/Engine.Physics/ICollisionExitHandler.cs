@@ -1,4 +1,4 @@
 namespace Engine;
 
 /// <summary>Called once when a solid contact ends, or when one of its colliders is removed or disabled.</summary>
-public interface ICollisionExitHandler { void OnCollisionExit(Collision collision); }
+public interface ICollisionExitHandler { public void OnCollisionExit(Collision collision); }

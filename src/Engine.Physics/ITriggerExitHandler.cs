@@ -1,4 +1,4 @@
 namespace Engine;
 
 /// <summary>Called once when a collider leaves a trigger volume, or when one of the two is removed or disabled.</summary>
-public interface ITriggerExitHandler { void OnTriggerExit(Collider other); }
+public interface ITriggerExitHandler { public void OnTriggerExit(Collider other); }

@@ -1,4 +1,4 @@
 namespace Engine;
 
 /// <summary>Called after every step while a collider stays inside a trigger volume (not while both bodies sleep).</summary>
-public interface ITriggerStayHandler { void OnTriggerStay(Collider other); }
+public interface ITriggerStayHandler { public void OnTriggerStay(Collider other); }

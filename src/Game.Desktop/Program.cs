@@ -4,7 +4,7 @@ namespace Game.Desktop;
 
 internal static class Program
 {
-    static int Main(string[] args)
+    private static int Main(string[] args)
     {
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
@@ -47,6 +47,6 @@ internal static class Program
         }
     }
 
-    static string CommandText(string[] args) =>
+    private static string CommandText(string[] args) =>
         args.Length == 0 ? "dotnet run -c Release --project src/Game.Desktop" : "dotnet run -c Release --project src/Game.Desktop -- " + string.Join(' ', args);
 }

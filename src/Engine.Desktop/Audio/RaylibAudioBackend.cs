@@ -10,14 +10,14 @@ namespace Engine.Desktop.Audio;
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    sealed class ClipSounds
+    private sealed class ClipSounds
     {
         public Sound Main;
         public readonly List<Sound> Aliases = new();
         public readonly List<bool> Busy = new();   // index 0 is Main, then the aliases
     }
 
-    struct Voice
+    private struct Voice
     {
         public int Id;
         public AudioClip Clip;
@@ -27,9 +27,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         public bool Loop, Paused;
     }
 
-    readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
-    readonly List<Voice> _voices = new();
-    int _nextId;
+    private readonly Dictionary<AudioClip, ClipSounds> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _voices = new();
+    private int _nextId;
 
     /// <summary>Opens the device; null when there is none (the caller keeps the silent backend).</summary>
     public static RaylibAudioBackend? TryOpen()
@@ -43,7 +43,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioBackend() : null;
     }
 
-    static void QuietAlsa()
+    private static void QuietAlsa()
     {
         if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out IntPtr lib))
             return;
@@ -53,7 +53,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     [UnmanagedCallersOnly]
-    static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
+    private static void IgnoreAlsaError(IntPtr file, int line, IntPtr function, int error, IntPtr format) { }
 
     public int Start(AudioClip clip, float volume, float pitch, bool loop, float startTime)
     {
@@ -78,7 +78,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return id;
     }
 
-    ClipSounds? SoundsOf(AudioClip clip)
+    private ClipSounds? SoundsOf(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out ClipSounds? known))
             return known;
@@ -96,7 +96,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return sounds;
     }
 
-    static Sound LoadSound(AudioClip clip)
+    private static Sound LoadSound(AudioClip clip)
     {
         ReadOnlySpan<float> data = clip.data;
         int count = clip.samples * clip.channels;
@@ -117,7 +117,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return sound;
     }
 
-    static int FreeSlot(ClipSounds sounds)
+    private static int FreeSlot(ClipSounds sounds)
     {
         for (int i = 0; i < sounds.Busy.Count; i++)
             if (!sounds.Busy[i])
@@ -128,7 +128,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         return sounds.Busy.Count - 1;
     }
 
-    int Find(int id)
+    private int Find(int id)
     {
         for (int i = 0; i < _voices.Count; i++)
             if (_voices[i].Id == id)
@@ -143,7 +143,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             End(i);
     }
 
-    void End(int index)
+    private void End(int index)
     {
         Voice v = _voices[index];
         if (v.Slot >= 0)

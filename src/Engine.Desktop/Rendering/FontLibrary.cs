@@ -17,11 +17,11 @@ internal sealed unsafe class FontLibrary : IDisposable
     public const string RegularFontName = "Quicksand-Regular";
 
     // Printable ASCII and Latin-1: what the game's labels use.
-    static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = BuildCodepoints();
 
-    readonly string _folder;
-    readonly Dictionary<string, LoadedFont> _fonts = new(StringComparer.OrdinalIgnoreCase);
-    readonly Action<string> _warn;
+    private readonly string _folder;
+    private readonly Dictionary<string, LoadedFont> _fonts = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Action<string> _warn;
 
     public FontLibrary(string folder, Action<string> warn)
     {
@@ -71,7 +71,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         return font;
     }
 
-    static LoadedFont Load(string path)
+    private static LoadedFont Load(string path)
     {
         Font font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
@@ -81,7 +81,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         return new LoadedFont(font);
     }
 
-    static int[] BuildCodepoints()
+    private static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
@@ -102,8 +102,8 @@ internal sealed unsafe class FontLibrary : IDisposable
     internal sealed class LoadedFont : IGlyphMetrics
     {
         public readonly Font Font;
-        readonly float[] _advance = new float[256];
-        readonly int _fallback;
+        private readonly float[] _advance = new float[256];
+        private readonly int _fallback;
 
         public LoadedFont(Font font)
         {

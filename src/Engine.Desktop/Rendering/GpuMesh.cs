@@ -12,8 +12,8 @@ using RlMesh = Raylib_cs.Mesh;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    RlMesh _mesh;
-    bool _uploaded;
+    private RlMesh _mesh;
+    private bool _uploaded;
 
     public RlMesh Mesh => _mesh;
     public int VertexCount => _mesh.VertexCount;
@@ -56,7 +56,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _mesh.VertexCount * 3 * sizeof(float), 0);
     }
 
-    void Write(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv)
+    private void Write(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uv)
     {
         Span<Vector3> v = _mesh.VerticesAs<Vector3>();
         Span<Vector3> n = _mesh.NormalsAs<Vector3>();

@@ -7,9 +7,9 @@ namespace Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
-    const int EvictAfterFrames = 300;
+    private const int EvictAfterFrames = 300;
 
-    sealed class Entry
+    private sealed class Entry
     {
         public required GpuMesh Gpu;
         public int Version;
@@ -18,9 +18,9 @@ internal sealed class MeshCache : IDisposable
         public bool Dynamic;
     }
 
-    readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> _stale = new();
-    int _frame;
+    private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _stale = new();
+    private int _frame;
 
     public int Count => _entries.Count;
 
@@ -78,7 +78,7 @@ internal sealed class MeshCache : IDisposable
         return entry.Gpu;
     }
 
-    static GpuMesh Upload(Mesh mesh, bool dynamic) =>
+    private static GpuMesh Upload(Mesh mesh, bool dynamic) =>
         GpuMesh.Upload(mesh.vertexSpan, mesh.normalSpan, mesh.uvSpan, mesh.triangleSpan, dynamic);
 
     public void Dispose()

@@ -3,9 +3,8 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
 
-using Image = Raylib_cs.Image;
-
 using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
 using Material = Raylib_cs.Material;
 
 /// <summary>
@@ -14,7 +13,7 @@ using Material = Raylib_cs.Material;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    struct TransparentItem
+    private struct TransparentItem
     {
         public float DistanceSq;
         public int Order;
@@ -22,14 +21,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool IsLine;
     }
 
-    static bool DrawsBefore(in TransparentItem a, in TransparentItem b) =>
+    private static bool DrawsBefore(in TransparentItem a, in TransparentItem b) =>
         a.DistanceSq != b.DistanceSq ? a.DistanceSq > b.DistanceSq : a.Order < b.Order;
 
     /// <summary>
     /// Farthest first, then by order. An insertion sort: the list is short, equal items keep their
     /// order, and (unlike the library sort with a comparer) it allocates nothing.
     /// </summary>
-    static void SortFarthestFirst(List<TransparentItem> items)
+    private static void SortFarthestFirst(List<TransparentItem> items)
     {
         Span<TransparentItem> span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
         for (int i = 1; i < span.Length; i++)
@@ -45,15 +44,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    readonly Shader _lit;
-    Material _material;
-    readonly Texture2D _white;
-    readonly Texture2D _particle;
-    readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locLit, _locOutline;
-    readonly List<TransparentItem> _transparent = new();
-    Camera3D _camera;
-    Vector3 _eye, _forward;
-    bool _orthographic;
+    private readonly Shader _lit;
+    private Material _material;
+    private readonly Texture2D _white;
+    private readonly Texture2D _particle;
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locLit, _locOutline;
+    private readonly List<TransparentItem> _transparent = new();
+    private Camera3D _camera;
+    private Vector3 _eye, _forward;
+    private bool _orthographic;
 
     public SceneRenderer()
     {
@@ -153,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A later camera draws over an earlier one without being hidden by its depths.</summary>
-    static void ClearDepth()
+    private static void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(false, false, false, false);
@@ -161,7 +160,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    float DistanceSq(Vector3 lhPoint)
+    private float DistanceSq(Vector3 lhPoint)
     {
         Vector3 p = Handedness.ToRaylib(lhPoint);
         if (_orthographic)
@@ -172,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Vector3.DistanceSquared(p, _eye);
     }
 
-    void Begin3D(in ViewDraw view, in Letterbox box, int targetHeight)
+    private void Begin3D(in ViewDraw view, in Letterbox box, int targetHeight)
     {
         _eye = Handedness.ToRaylib(view.Position);
         _forward = Handedness.ToRaylib(Vector3.Transform(Vector3.UnitZ, view.Rotation));
@@ -208,7 +207,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    static void End3D(int targetWidth, int targetHeight)
+    private static void End3D(int targetWidth, int targetHeight)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -219,7 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void SetFrameUniforms(in EnvironmentDraw env)
+    private void SetFrameUniforms(in EnvironmentDraw env)
     {
         Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(Handedness.ToRaylib(env.LightDirection)), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(env.LightColor.X, env.LightColor.Y, env.LightColor.Z), ShaderUniformDataType.Vec3);
@@ -229,7 +228,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locFogParams, new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
     }
 
-    void DrawMesh(in MeshDraw m)
+    private void DrawMesh(in MeshDraw m)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;
@@ -242,7 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// The shell's back faces only, drawn behind the mesh: it shows as a rim around the silhouette.
     /// Boxes have split normals, so instead of pushing faces apart they get a uniformly grown copy.
     /// </summary>
-    void DrawOutline(in MeshDraw m)
+    private void DrawOutline(in MeshDraw m)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.OutlineColor with { W = 1f });
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
@@ -262,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    static Matrix4x4 GrownBox(in Matrix4x4 world, GpuMesh mesh, float width)
+    private static Matrix4x4 GrownBox(in Matrix4x4 world, GpuMesh mesh, float width)
     {
         Vector3 ext = mesh.BoundsExtents;
         Vector3 axisScale = new(
@@ -281,7 +280,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// A camera-facing ribbon with one mitred pair of vertices per point, so joints have no notches.
     /// Width and colour run from start to end over the strip's length.
     /// </summary>
-    void DrawLine(in LineDraw line, List<Vector3> points)
+    private void DrawLine(in LineDraw line, List<Vector3> points)
     {
         int n = line.Count;
         int segments = line.Loop ? n : n - 1;
@@ -335,7 +334,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    static Vector3 Neighbour(List<Vector3> points, in LineDraw line, int i, Vector3 self)
+    private static Vector3 Neighbour(List<Vector3> points, in LineDraw line, int i, Vector3 self)
     {
         int n = line.Count;
         if (line.Loop)
@@ -345,20 +344,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return Handedness.ToRaylib(points[line.First + i]);
     }
 
-    static Vector3 Side(Vector3 direction, Vector3 toView)
+    private static Vector3 Side(Vector3 direction, Vector3 toView)
     {
         Vector3 side = Vector3.Cross(direction, toView);
         float len = side.Length();
         return len < 1e-6f ? Vector3.Zero : side / len;
     }
 
-    static void Vertex(Vector3 p, Color c)
+    private static void Vertex(Vector3 p, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    void DrawBillboards(List<BillboardDraw> billboards)
+    private void DrawBillboards(List<BillboardDraw> billboards)
     {
         if (billboards.Count == 0)
             return;

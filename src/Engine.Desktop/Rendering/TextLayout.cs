@@ -3,8 +3,8 @@ namespace Engine.Desktop.Rendering;
 /// <summary>Advance widths of a font at its atlas size.</summary>
 internal interface IGlyphMetrics
 {
-    float Advance(char c);
-    int BaseSize { get; }
+    public float Advance(char c);
+    public int BaseSize { get; }
 }
 
 /// <summary>
@@ -57,7 +57,7 @@ internal sealed class TextLayout
         Lines.Add(new Line(lineStart, text.Length, width));
     }
 
-    static float MeasureRange<TMetrics>(string text, int start, int end, TMetrics metrics, float scale)
+    private static float MeasureRange<TMetrics>(string text, int start, int end, TMetrics metrics, float scale)
         where TMetrics : IGlyphMetrics
     {
         float w = 0f;

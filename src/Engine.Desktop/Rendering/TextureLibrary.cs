@@ -5,9 +5,9 @@ namespace Engine.Desktop.Rendering;
 /// <summary>Pictures of sprites and materials, loaded once by path; a missing one is reported once and drawn as a plain shape.</summary>
 internal sealed class TextureLibrary : IDisposable
 {
-    readonly string _resources;
-    readonly Action<string> _warn;
-    readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly string _resources;
+    private readonly Action<string> _warn;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
     public TextureLibrary(string resourcesFolder, Action<string> warn)
     {
@@ -46,7 +46,7 @@ internal sealed class TextureLibrary : IDisposable
         return texture;
     }
 
-    string? Find(string path)
+    private string? Find(string path)
     {
         if (Path.IsPathRooted(path))
             return File.Exists(path) ? path : null;

@@ -6,7 +6,7 @@ namespace Engine.PhysicsInternal;
 /// <summary>A Jitter shape that knows which collider it belongs to.</summary>
 internal interface IColliderShape
 {
-    ColliderPart Part { get; }
+    public ColliderPart Part { get; }
 }
 
 /// <summary>A primitive (sphere, box, capsule, convex hull) placed in its body's frame.</summary>

@@ -8,15 +8,15 @@ namespace Engine;
 public interface IAudioBackend
 {
     /// <summary>Starts a voice at <paramref name="startTime"/> seconds into the clip; returns its handle (never 0).</summary>
-    int Start(AudioClip clip, float volume, float pitch, bool loop, float startTime);
-    void Stop(int voice);
-    void SetPaused(int voice, bool paused);
+    public int Start(AudioClip clip, float volume, float pitch, bool loop, float startTime);
+    public void Stop(int voice);
+    public void SetPaused(int voice, bool paused);
     /// <summary>Volume already includes the source's mute and the listener's volume.</summary>
-    void SetParameters(int voice, float volume, float pitch, bool loop);
-    bool IsPlaying(int voice);
+    public void SetParameters(int voice, float volume, float pitch, bool loop);
+    public bool IsPlaying(int voice);
     /// <summary>Seconds into the clip.</summary>
-    float GetTime(int voice);
+    public float GetTime(int voice);
     /// <summary>Once per frame with the real time that passed; finished voices end here.</summary>
-    void Update(float unscaledDeltaTime);
-    void Shutdown();
+    public void Update(float unscaledDeltaTime);
+    public void Shutdown();
 }

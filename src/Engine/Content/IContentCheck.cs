@@ -7,5 +7,5 @@ namespace Engine;
 public interface IContentCheck
 {
     /// <summary>Null when the value is sound; otherwise what is wrong, shown with the file and the JSON path.</summary>
-    string? CheckContent();
+    public string? CheckContent();
 }

@@ -7,18 +7,18 @@ namespace Engine;
 public interface IEngineSystem
 {
     /// <summary>Lower runs first within the same moment of the frame.</summary>
-    int Order => 0;
+    public int Order => 0;
     /// <summary>After the FixedUpdate of every behaviour, once per fixed step.</summary>
-    void OnFixedStep() { }
+    public void OnFixedStep() { }
     /// <summary>After Update, routines and delayed calls: the animation step of the frame.</summary>
-    void OnAnimate() { }
+    public void OnAnimate() { }
     /// <summary>After LateUpdate.</summary>
-    void OnAfterLateUpdate() { }
+    public void OnAfterLateUpdate() { }
     /// <summary>At the very end of the frame, after destruction and scene changes.</summary>
-    void OnEndOfFrame() { }
-    void OnSceneCreated(Scene scene) { }
-    void OnSceneUnloading(Scene scene) { }
-    void OnGameObjectMovedToScene(GameObject root, Scene from, Scene to) { }
-    void OnGameObjectActiveChanged(GameObject go) { }
-    void OnShutdown() { }
+    public void OnEndOfFrame() { }
+    public void OnSceneCreated(Scene scene) { }
+    public void OnSceneUnloading(Scene scene) { }
+    public void OnGameObjectMovedToScene(GameObject root, Scene from, Scene to) { }
+    public void OnGameObjectActiveChanged(GameObject go) { }
+    public void OnShutdown() { }
 }

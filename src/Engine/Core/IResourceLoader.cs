@@ -5,5 +5,5 @@ public interface IResourceLoader
 {
     /// <summary>Loads the resource at <paramref name="path"/> (relative to content/Resources, no extension) as <paramref name="type"/>,
     /// or returns null when this loader has no such file. Throws <see cref="ContentException"/> when the file is malformed.</summary>
-    object? Load(ResourceStore store, string path, Type type);
+    public object? Load(ResourceStore store, string path, Type type);
 }

@@ -38,7 +38,7 @@ public static class DataFolder
     }
 
     /// <summary>Accepts both "--data-dir PATH" and "--data-dir=PATH"; a dangling option is an error, not a silent default.</summary>
-    static string? FindOption(IReadOnlyList<string> args)
+    private static string? FindOption(IReadOnlyList<string> args)
     {
         string? found = null;
         for (int i = 0; i < args.Count; i++)

@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData eventData); }
+public interface IBeginDragHandler : IEventSystemHandler { public void OnBeginDrag(PointerEventData eventData); }

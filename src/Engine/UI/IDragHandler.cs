@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData eventData); }
+public interface IDragHandler : IEventSystemHandler { public void OnDrag(PointerEventData eventData); }

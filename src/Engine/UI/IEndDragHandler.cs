@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData eventData); }
+public interface IEndDragHandler : IEventSystemHandler { public void OnEndDrag(PointerEventData eventData); }

@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IInitializePotentialDragHandler : IEventSystemHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
+public interface IInitializePotentialDragHandler : IEventSystemHandler { public void OnInitializePotentialDrag(PointerEventData eventData); }

@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IPointerClickHandler : IEventSystemHandler { void OnPointerClick(PointerEventData eventData); }
+public interface IPointerClickHandler : IEventSystemHandler { public void OnPointerClick(PointerEventData eventData); }

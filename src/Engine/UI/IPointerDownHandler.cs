@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IPointerDownHandler : IEventSystemHandler { void OnPointerDown(PointerEventData eventData); }
+public interface IPointerDownHandler : IEventSystemHandler { public void OnPointerDown(PointerEventData eventData); }

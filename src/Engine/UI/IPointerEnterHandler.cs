@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IPointerEnterHandler : IEventSystemHandler { void OnPointerEnter(PointerEventData eventData); }
+public interface IPointerEnterHandler : IEventSystemHandler { public void OnPointerEnter(PointerEventData eventData); }

@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IPointerExitHandler : IEventSystemHandler { void OnPointerExit(PointerEventData eventData); }
+public interface IPointerExitHandler : IEventSystemHandler { public void OnPointerExit(PointerEventData eventData); }

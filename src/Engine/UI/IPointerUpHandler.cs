@@ -1,3 +1,3 @@
 namespace Engine;
 
-public interface IPointerUpHandler : IEventSystemHandler { void OnPointerUp(PointerEventData eventData); }
+public interface IPointerUpHandler : IEventSystemHandler { public void OnPointerUp(PointerEventData eventData); }

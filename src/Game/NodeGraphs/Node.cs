@@ -12,7 +12,7 @@ public abstract class Node
     public string Name = "";
     public List<NodeConnection> Connections = new();
 
-    readonly List<NodePort> _ports = new();
+    private readonly List<NodePort> _ports = new();
 
     public NodeGraph? graph { get; internal set; }
     public IReadOnlyList<NodePort> Ports => _ports;
@@ -20,7 +20,7 @@ public abstract class Node
     public NodePort? GetOutputPort(string fieldName) => Find(fieldName, isInput: false);
     public NodePort? GetInputPort(string fieldName) => Find(fieldName, isInput: true);
 
-    NodePort? Find(string name, bool isInput)
+    private NodePort? Find(string name, bool isInput)
     {
         for (int i = 0; i < _ports.Count; i++)
             if (_ports[i].IsInput == isInput && _ports[i].Name == name) return _ports[i];

@@ -47,13 +47,13 @@ public abstract class NodeGraph : ScriptableObject, IContentCheck
         return null;
     }
 
-    static NodePort? FirstInput(Node node)
+    private static NodePort? FirstInput(Node node)
     {
         foreach (NodePort p in node.Ports) if (p.IsInput) return p;
         return null;
     }
 
-    static string PortList(Node node, bool inputs)
+    private static string PortList(Node node, bool inputs)
     {
         var list = node.Ports.Where(p => p.IsInput == inputs).Select(p => "\"" + p.Name + "\"").ToList();
         return list.Count == 0 ? "none" : string.Join(", ", list);

@@ -5,9 +5,9 @@ namespace Quillmoor.Utils.RootProviders;
 /// <summary>A router driven by the animation's own events.</summary>
 public sealed class AnimatedActionRouter : MonoBehaviour, IActionLifetimeRouter
 {
-    [SerializeField] bool _callOnStarted = true;
-    Action? _started;
-    Action? _completed;
+    [SerializeField] private bool _callOnStarted = true;
+    private Action? _started;
+    private Action? _completed;
 
     public void Init(Action? onStarted, Action? onCompleted)
     {

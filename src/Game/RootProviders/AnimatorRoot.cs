@@ -7,11 +7,11 @@ namespace Quillmoor.Utils.RootProviders;
 [Serializable]
 public sealed class AnimatorRoot : RootProvider
 {
-    [SerializeField] Animator? _animator;
-    [SerializeField] IActionLifetimeRouter? _actionRouter;
-    [SerializeField] GameObject? _subRoot;
-    [SerializeField] int _showTriggerHash;
-    [SerializeField] int _hideTriggerHash;
+    [SerializeField] private Animator? _animator;
+    [SerializeField] private IActionLifetimeRouter? _actionRouter;
+    [SerializeField] private GameObject? _subRoot;
+    [SerializeField] private int _showTriggerHash;
+    [SerializeField] private int _hideTriggerHash;
 
     public override GameObject? Root => _subRoot ?? _animator?.gameObject;
     public override bool IsActive => Root is not null && Root.activeInHierarchy;
@@ -33,5 +33,5 @@ public sealed class AnimatorRoot : RootProvider
 
     public override bool IsValid() => _animator is not null && _actionRouter is not null;
 
-    IActionLifetimeRouter Router => _actionRouter ?? throw new InvalidOperationException("An animator root has no action router set.");
+    private IActionLifetimeRouter Router => _actionRouter ?? throw new InvalidOperationException("An animator root has no action router set.");
 }

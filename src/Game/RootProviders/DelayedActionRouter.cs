@@ -5,8 +5,8 @@ namespace Quillmoor.Utils.RootProviders;
 /// <summary>A router that completes after a fixed delay of game time.</summary>
 public sealed class DelayedActionRouter : ExtendedBehavior, IActionLifetimeRouter
 {
-    [SerializeField] float _delay = 0.2f;
-    Coroutine? _pending;
+    [SerializeField] private float _delay = 0.2f;
+    private Coroutine? _pending;
 
     public void Init(Action? onStarted, Action? onCompleted)
     {
@@ -14,7 +14,7 @@ public sealed class DelayedActionRouter : ExtendedBehavior, IActionLifetimeRoute
         _pending = StartCoroutine(Complete(onCompleted));
     }
 
-    System.Collections.IEnumerator Complete(Action? onCompleted)
+    private System.Collections.IEnumerator Complete(Action? onCompleted)
     {
         yield return new WaitForSeconds(_delay);
         _pending = null;

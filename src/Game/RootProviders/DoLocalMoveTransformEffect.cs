@@ -7,10 +7,10 @@ namespace Quillmoor.Utils.RootProviders;
 [Serializable]
 public sealed class DoLocalMoveTransformEffect : TransformSwitchEffect
 {
-    [SerializeField] Vector3 _delta = new(0f, 0.5f, 0f);
-    [SerializeField] bool _useLocal = true;
-    [SerializeField] ExtendedTweenParameters _tweenParameters = new();
-    Tween? _animationTween;
+    [SerializeField] private Vector3 _delta = new(0f, 0.5f, 0f);
+    [SerializeField] private bool _useLocal = true;
+    [SerializeField] private ExtendedTweenParameters _tweenParameters = new();
+    private Tween? _animationTween;
 
     public override void Apply(Transform target, Action? onComplete)
     {

@@ -7,10 +7,10 @@ namespace Quillmoor.Utils.RootProviders;
 [Serializable]
 public sealed class DoScaleTransformEffect : TransformSwitchEffect
 {
-    [SerializeField] Vector3 _delta = Vector3.One;
-    [SerializeField] bool _useLocal = true;
-    [SerializeField] ExtendedTweenParameters _tweenParameters = new();
-    Tween? _animationTween;
+    [SerializeField] private Vector3 _delta = Vector3.One;
+    [SerializeField] private bool _useLocal = true;
+    [SerializeField] private ExtendedTweenParameters _tweenParameters = new();
+    private Tween? _animationTween;
 
     public override void Apply(Transform target, Action? onComplete)
     {

@@ -3,5 +3,5 @@ namespace Quillmoor.Utils.RootProviders;
 /// <summary>Reports the start and the end of an animated action.</summary>
 public interface IActionLifetimeRouter
 {
-    void Init(Action? onStarted, Action? onCompleted);
+    public void Init(Action? onStarted, Action? onCompleted);
 }

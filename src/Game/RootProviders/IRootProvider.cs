@@ -2,8 +2,8 @@ namespace Quillmoor.Utils.RootProviders;
 
 public interface IRootProvider
 {
-    bool IsActive { get; }
-    void Show(Action? onComplete);
-    void Hide(Action? onComplete);
-    void HideInstantly();
+    public bool IsActive { get; }
+    public void Show(Action? onComplete);
+    public void Hide(Action? onComplete);
+    public void HideInstantly();
 }

@@ -5,7 +5,7 @@ namespace Quillmoor.Utils.RootProviders;
 /// <summary>Hosts a provider on an object and shows it whenever the object is enabled.</summary>
 public sealed class RootBehavior : MonoBehaviour, IRootProvider
 {
-    [SerializeField] RootProvider? _root = new TransformRoot();
+    [SerializeField] private RootProvider? _root = new TransformRoot();
 
     public bool IsActive => _root?.IsActive ?? false;
 

@@ -7,7 +7,7 @@ namespace Quillmoor.Utils.RootProviders;
 [Serializable]
 public sealed class RootBehaviorRouter : IRootProvider
 {
-    [SerializeField] RootBehavior? _behavior;
+    [SerializeField] private RootBehavior? _behavior;
 
     public bool IsActive => _behavior?.IsActive ?? false;
     public void Show(Action? onComplete) => _behavior?.Show(onComplete);

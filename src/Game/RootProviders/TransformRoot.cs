@@ -6,9 +6,9 @@ namespace Quillmoor.Utils.RootProviders;
 [Serializable]
 public sealed class TransformRoot : RootProvider
 {
-    [SerializeField] Transform? _root;
-    [SerializeField] TransformSwitchEffect? _activationEffect;
-    [SerializeField] TransformSwitchEffect? _deactivationEffect;
+    [SerializeField] private Transform? _root;
+    [SerializeField] private TransformSwitchEffect? _activationEffect;
+    [SerializeField] private TransformSwitchEffect? _deactivationEffect;
 
     public TransformRoot() { }
 

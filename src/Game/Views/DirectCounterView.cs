@@ -6,7 +6,7 @@ namespace Quillmoor.Utils.Views;
 /// <summary>The bare number in a label.</summary>
 public sealed class DirectCounterView : CounterViewBase
 {
-    [SerializeField] Text? _target;
+    [SerializeField] private Text? _target;
 
     public override void UpdateValue(int value)
     {

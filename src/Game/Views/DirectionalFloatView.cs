@@ -5,7 +5,7 @@ namespace Quillmoor.Utils.Views;
 /// <summary>A fraction view that can run backwards.</summary>
 public abstract class DirectionalFloatView : FloatView
 {
-    [SerializeField] bool _invertDirection;
+    [SerializeField] private bool _invertDirection;
 
     public void ChangeDirection() => _invertDirection = !_invertDirection;
 

@@ -6,9 +6,9 @@ namespace Quillmoor.Utils.Views;
 /// <summary>Pops a floating text with each value.</summary>
 public sealed class FallingCounter : CounterViewBase
 {
-    [SerializeField] float _duration = 0.7f;
-    [SerializeField] SpawnParameters _spawn = new();
-    [SerializeField] OptionalSettings _optional = new();
+    [SerializeField] private float _duration = 0.7f;
+    [SerializeField] private SpawnParameters _spawn = new();
+    [SerializeField] private OptionalSettings _optional = new();
 
     internal static Random Random { get; set; } = new();
 
@@ -46,5 +46,5 @@ public sealed class FallingCounter : CounterViewBase
         Destroy(text.gameObject, _duration);
     }
 
-    static float Between(Vector2 range) => range.X + (float)Random.NextDouble() * (range.Y - range.X);
+    private static float Between(Vector2 range) => range.X + (float)Random.NextDouble() * (range.Y - range.X);
 }

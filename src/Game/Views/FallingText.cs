@@ -5,9 +5,9 @@ namespace Quillmoor.Utils.Views;
 /// <summary>A floating text whose fade lives in its animator state.</summary>
 public sealed class FallingText : MonoBehaviour
 {
-    [SerializeField] Text? _text;
-    [SerializeField] Animator? _animator;
-    [SerializeField] string _stateName = "text_fade";
+    [SerializeField] private Text? _text;
+    [SerializeField] private Animator? _animator;
+    [SerializeField] private string _stateName = "text_fade";
 
     public void SetText(string text)
     {

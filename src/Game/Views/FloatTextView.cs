@@ -6,7 +6,7 @@ namespace Quillmoor.Utils.Views;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class FloatTextView : FloatView
 {
-    [SerializeField] Text? _textComponent;
+    [SerializeField] private Text? _textComponent;
 
     protected override void InternalSetValue(float value)
     {

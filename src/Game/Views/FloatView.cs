@@ -5,7 +5,7 @@ namespace Quillmoor.Utils.Views;
 /// <summary>Shows a fraction in [0, 1].</summary>
 public abstract class FloatView : ViewBase
 {
-    [SerializeField] FloatViewEvents _events = new();
+    [SerializeField] private FloatViewEvents _events = new();
 
     public FloatViewEvents Events => _events;
 

@@ -5,7 +5,7 @@ namespace Quillmoor.Utils.Views;
 /// <summary>An image fill; a full fill hides the view.</summary>
 public class ImageFillView : DirectionalFloatView
 {
-    [SerializeField] Image? _fillingImage;
+    [SerializeField] private Image? _fillingImage;
 
     public Image? FillingImage => _fillingImage;
 

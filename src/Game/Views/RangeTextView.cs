@@ -5,8 +5,8 @@ namespace Quillmoor.Utils.Views;
 
 public sealed class RangeTextView : RangeView
 {
-    [SerializeField] Text? _textComponent;
-    [SerializeField] string _separator = "/";
+    [SerializeField] private Text? _textComponent;
+    [SerializeField] private string _separator = "/";
 
     protected override void SetValuesInternal(int current, int limit)
     {

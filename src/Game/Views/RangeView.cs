@@ -5,7 +5,7 @@ namespace Quillmoor.Utils.Views;
 /// <summary>Shows a current value against a limit.</summary>
 public abstract class RangeView : ViewBase
 {
-    [SerializeField] RangeViewEvents _events = new();
+    [SerializeField] private RangeViewEvents _events = new();
 
     [Serializable]
     public sealed class RangeViewEvents

@@ -7,9 +7,9 @@ namespace Quillmoor.Utils.Views;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class SemicircleWithArrowView : DirectionalFloatView
 {
-    [SerializeField] Transform? _arrow;
-    [SerializeField] float _maximumAngle = 90f;
-    [SerializeField] Vector3 _initialAngles;
+    [SerializeField] private Transform? _arrow;
+    [SerializeField] private float _maximumAngle = 90f;
+    [SerializeField] private Vector3 _initialAngles;
 
     protected override void Awake()
     {

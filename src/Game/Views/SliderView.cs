@@ -5,7 +5,7 @@ namespace Quillmoor.Utils.Views;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class SliderView : DirectionalFloatView
 {
-    [SerializeField] Slider? _slider;
+    [SerializeField] private Slider? _slider;
 
     protected override void InternalSetValue(float value)
     {

@@ -6,9 +6,9 @@ namespace Quillmoor.Utils.Views;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class TweenImageFillView : ImageFillView
 {
-    [SerializeField] float _duration = 0.3f;
-    [SerializeField] Ease _ease = Ease.Linear;
-    Tween? _fillingTween;
+    [SerializeField] private float _duration = 0.3f;
+    [SerializeField] private Ease _ease = Ease.Linear;
+    private Tween? _fillingTween;
 
     public override void SetValue(float value) => SetValue(value, _duration, null);
 

@@ -6,7 +6,7 @@ namespace Quillmoor.Utils.Views;
 /// <summary>A view that shows and hides through a provider.</summary>
 public abstract class ViewBase : MonoBehaviour
 {
-    [SerializeField] RootProvider? _root;
+    [SerializeField] private RootProvider? _root;
 
     public RootProvider? Root
     {

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The handle of one hub registration: invoking it undoes exactly that registration, once.</summary>
 public sealed class DisposeContainer : IDisposable
 {
-    Action? _disposeAction;
+    private Action? _disposeAction;
 
     public DisposeContainer(Action? disposeAction)
     {

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The dynamic table of handlers of one untyped value.</summary>
 public sealed class DynamicArgEvent : IEvent
 {
-    readonly HandlerMap<Action<object?>> _events = new();
+    private readonly HandlerMap<Action<object?>> _events = new();
 
     public void Add(string key, Action<object?>? handler) => _events.Add(key, handler);
     public void Remove(string key, Action<object?>? handler) => _events.Remove(key, handler);

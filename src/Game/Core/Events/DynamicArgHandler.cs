@@ -2,7 +2,7 @@ namespace Quillmoor.Core.Events;
 
 public static class DynamicArgHandler
 {
-    static DynamicArgEvent? _event;
+    private static DynamicArgEvent? _event;
 
     internal static DynamicArgEvent? Event => _event;
     internal static DynamicArgEvent GetOrCreate() => _event ??= new DynamicArgEvent();

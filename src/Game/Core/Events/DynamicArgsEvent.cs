@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The dynamic table of handlers of an object array.</summary>
 public sealed class DynamicArgsEvent : IEvent
 {
-    readonly HandlerMap<Action<object?[]>> _actions = new();
+    private readonly HandlerMap<Action<object?[]>> _actions = new();
 
     public void Add(string key, Action<object?[]>? handler) => _actions.Add(key, handler);
     public void Remove(string key, Action<object?[]>? handler) => _actions.Remove(key, handler);

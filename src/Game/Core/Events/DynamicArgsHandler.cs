@@ -2,7 +2,7 @@ namespace Quillmoor.Core.Events;
 
 public static class DynamicArgsHandler
 {
-    static DynamicArgsEvent? _event;
+    private static DynamicArgsEvent? _event;
 
     internal static DynamicArgsEvent? Event => _event;
     internal static DynamicArgsEvent GetOrCreate() => _event ??= new DynamicArgsEvent();

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The hub handles of one owner, released together when the owner is disabled or destroyed.</summary>
 public sealed class EventDisposal : IDisposable
 {
-    readonly List<DisposeContainer> _disposeActions = new();
+    private readonly List<DisposeContainer> _disposeActions = new();
 
     public void Add(DisposeContainer container)
     {

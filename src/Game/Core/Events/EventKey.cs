@@ -33,14 +33,14 @@ internal static class EventKey
         return Names<TKey>.Table.TryGetValue(key, out var name) ? name : key.ToString("D");
     }
 
-    static class Names<TKey> where TKey : struct, Enum
+    private static class Names<TKey> where TKey : struct, Enum
     {
-        const int MaxIndexed = 256;
+        private const int MaxIndexed = 256;
 
         public static readonly Dictionary<TKey, string> Table = BuildTable();
         public static readonly string?[]? ByValue = BuildByValue();
 
-        static Dictionary<TKey, string> BuildTable()
+        private static Dictionary<TKey, string> BuildTable()
         {
             var values = Enum.GetValues<TKey>();
             var table = new Dictionary<TKey, string>(values.Length);
@@ -49,7 +49,7 @@ internal static class EventKey
             return table;
         }
 
-        static string?[]? BuildByValue()
+        private static string?[]? BuildByValue()
         {
             if (Unsafe.SizeOf<TKey>() != sizeof(int) || Enum.GetUnderlyingType(typeof(TKey)) != typeof(int)) return null;
             var byValue = new string?[MaxIndexed];

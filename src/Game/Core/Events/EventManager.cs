@@ -24,15 +24,15 @@ public static class EventManager
     public static void Invoke(Enum key) => InvokeSingle(EventKey.Of(key));
     public static void Invoke<TKey>(TKey key) where TKey : struct, Enum => InvokeSingle(EventKey.Of(key));
 
-    static DisposeContainer AddSingle(string key, Action handler)
+    private static DisposeContainer AddSingle(string key, Action handler)
     {
         var table = SingleEventHandler.GetOrCreate();
         table.Add(key, handler);
         return new DisposeContainer(() => table.Remove(key, handler));
     }
 
-    static void RemoveSingle(string key, Action handler) => SingleEventHandler.Event?.Remove(key, handler);
-    static void InvokeSingle(string key)
+    private static void RemoveSingle(string key, Action handler) => SingleEventHandler.Event?.Remove(key, handler);
+    private static void InvokeSingle(string key)
     {
         MissedRaises.Check(key, HubTable.NoValue);
         SingleEventHandler.Event?.Invoke(key);
@@ -50,15 +50,15 @@ public static class EventManager
     public static void Invoke<T>(Enum key, T value) => InvokeTyped(EventKey.Of(key), value);
     public static void Invoke<TKey, T>(TKey key, T value) where TKey : struct, Enum => InvokeTyped(EventKey.Of(key), value);
 
-    static DisposeContainer AddTyped<T>(string key, Action<T> handler)
+    private static DisposeContainer AddTyped<T>(string key, Action<T> handler)
     {
         var table = GenericEventHandler.GetOrCreate<T>();
         table.Add(key, handler);
         return new DisposeContainer(() => table.Remove(key, handler));
     }
 
-    static void RemoveTyped<T>(string key, Action<T> handler) => GenericEventHandler.Find<T>()?.Remove(key, handler);
-    static void InvokeTyped<T>(string key, T value)
+    private static void RemoveTyped<T>(string key, Action<T> handler) => GenericEventHandler.Find<T>()?.Remove(key, handler);
+    private static void InvokeTyped<T>(string key, T value)
     {
         MissedRaises.Check(key, HubTable.Value, typeof(T));
         GenericEventHandler.Find<T>()?.Invoke(key, value);
@@ -105,8 +105,8 @@ public static class EventManager
     public static void Invoke(Enum key, object?[] args) => InvokeArrayCore(EventKey.Of(key), args);
     public static void Invoke<TKey>(TKey key, object?[] args) where TKey : struct, Enum => InvokeArrayCore(EventKey.Of(key), args);
 
-    static void RemoveArray(string key, Action<object?[]> handler) => ObjectArgsHandler.Event?.Remove(key, handler);
-    static void InvokeArrayCore(string key, object?[] args)
+    private static void RemoveArray(string key, Action<object?[]> handler) => ObjectArgsHandler.Event?.Remove(key, handler);
+    private static void InvokeArrayCore(string key, object?[] args)
     {
         MissedRaises.Check(key, HubTable.ObjectArray);
         ObjectArgsHandler.Event?.Invoke(key, args);

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The table of producers of <typeparamref name="T"/>; a raise calls each and ignores what it returns.</summary>
 public sealed class FuncEvent<T> : IEvent, IKeyedTable
 {
-    readonly HandlerMap<Func<T>> _delegates = new();
+    private readonly HandlerMap<Func<T>> _delegates = new();
 
     public void Add(string key, Func<T>? producer) => _delegates.Add(key, producer);
     public void Remove(string key, Func<T>? producer) => _delegates.Remove(key, producer);

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The producer tables by result type.</summary>
 public static class FuncEventHandler
 {
-    static Dictionary<Type, IEvent> _events = new();
+    private static Dictionary<Type, IEvent> _events = new();
 
     internal static FuncEvent<T>? Find<T>() =>
         _events.TryGetValue(typeof(T), out var table) ? (FuncEvent<T>)table : null;

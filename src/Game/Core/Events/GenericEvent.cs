@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The table of handlers that take one value of <typeparamref name="T"/>; one table per value type.</summary>
 public sealed class GenericEvent<T> : IEvent, IKeyedTable
 {
-    readonly HandlerMap<Action<T>> _events = new();
+    private readonly HandlerMap<Action<T>> _events = new();
 
     public void Add(string key, Action<T>? handler) => _events.Add(key, handler);
     public void Remove(string key, Action<T>? handler) => _events.Remove(key, handler);

@@ -6,7 +6,7 @@ namespace Quillmoor.Core.Events;
 /// </summary>
 public static class GenericEventHandler
 {
-    static Dictionary<Type, IEvent> _events = new();
+    private static Dictionary<Type, IEvent> _events = new();
 
     internal static GenericEvent<T>? Find<T>() =>
         _events.TryGetValue(typeof(T), out var table) ? (GenericEvent<T>)table : null;

@@ -6,7 +6,7 @@ namespace Quillmoor.Core.Events;
 /// </summary>
 internal sealed class HandlerMap<THandler> where THandler : class
 {
-    readonly Dictionary<string, List<THandler?>> _lists = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<THandler?>> _lists = new(StringComparer.Ordinal);
 
     public void Add(string key, THandler? handler)
     {

@@ -10,7 +10,7 @@ namespace Quillmoor.Core.Events;
 /// </summary>
 internal static class MissedRaises
 {
-    static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
 
     [Conditional("DEBUG")]
     public static void Check(string key, HubTable table, Type? valueType = null)
@@ -33,7 +33,7 @@ internal static class MissedRaises
 
     internal static void Reset() => Warned.Clear();
 
-    static IKeyedTable? Table(HubTable table, Type? valueType) => table switch
+    private static IKeyedTable? Table(HubTable table, Type? valueType) => table switch
     {
         HubTable.NoValue => SingleEventHandler.Event,
         HubTable.ObjectArray => ObjectArgsHandler.Event,
@@ -41,15 +41,15 @@ internal static class MissedRaises
         _ => Find(FuncEventHandler.Tables, valueType),
     };
 
-    static IKeyedTable? Find(IEnumerable<KeyValuePair<Type, IEvent>> tables, Type? valueType)
+    private static IKeyedTable? Find(IEnumerable<KeyValuePair<Type, IEvent>> tables, Type? valueType)
     {
         foreach (var (type, table) in tables) if (type == valueType) return table as IKeyedTable;
         return null;
     }
 
-    static bool Hears(IEvent? table, string key) => table is IKeyedTable keyed && keyed.Hears(key);
+    private static bool Hears(IEvent? table, string key) => table is IKeyedTable keyed && keyed.Hears(key);
 
-    static string Describe(HubTable table, Type? valueType) => table switch
+    private static string Describe(HubTable table, Type? valueType) => table switch
     {
         HubTable.NoValue => "the no-value table",
         HubTable.ObjectArray => "the object-array table",

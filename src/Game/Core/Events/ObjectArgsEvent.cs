@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The table of handlers of an object array; every handler of one raise gets the caller's own array.</summary>
 public sealed class ObjectArgsEvent : IEvent, IKeyedTable
 {
-    readonly HandlerMap<Action<object?[]>> _actions = new();
+    private readonly HandlerMap<Action<object?[]>> _actions = new();
 
     public void Add(string key, Action<object?[]>? handler) => _actions.Add(key, handler);
     public void Remove(string key, Action<object?[]>? handler) => _actions.Remove(key, handler);

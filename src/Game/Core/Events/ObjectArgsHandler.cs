@@ -2,7 +2,7 @@ namespace Quillmoor.Core.Events;
 
 public static class ObjectArgsHandler
 {
-    static ObjectArgsEvent? _event;
+    private static ObjectArgsEvent? _event;
 
     internal static ObjectArgsEvent? Event => _event;
     internal static ObjectArgsEvent GetOrCreate() => _event ??= new ObjectArgsEvent();

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>The table of handlers that take nothing.</summary>
 public sealed class SingleEvent : IEvent, IKeyedTable
 {
-    readonly HandlerMap<Action> _events = new();
+    private readonly HandlerMap<Action> _events = new();
 
     public void Add(string key, Action? handler) => _events.Add(key, handler);
     public void Remove(string key, Action? handler) => _events.Remove(key, handler);

@@ -3,7 +3,7 @@ namespace Quillmoor.Core.Events;
 /// <summary>Keeps the one no-argument table, made at the first registration.</summary>
 public static class SingleEventHandler
 {
-    static SingleEvent? _event;
+    private static SingleEvent? _event;
 
     internal static SingleEvent? Event => _event;
     internal static SingleEvent GetOrCreate() => _event ??= new SingleEvent();

@@ -6,7 +6,7 @@ namespace Quillmoor.Core.Runtime.Game;
 /// <summary>The root of the game scene; start-up calls <see cref="Init"/> once the scene is in place.</summary>
 public sealed class GameEnterPoint : MonoBehaviour
 {
-    [SerializeField] GameContext? _gameContext;
+    [SerializeField] private GameContext? _gameContext;
 
     public void Init()
     {

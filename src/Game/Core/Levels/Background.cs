@@ -7,7 +7,7 @@ namespace Quillmoor.Core.Runtime.Levels;
 public sealed class Background : ILevelExtensionData
 {
     public GameObject? Template;
-    GameObject? _instance;
+    private GameObject? _instance;
 
     public void Apply()
     {

@@ -6,9 +6,9 @@ namespace Quillmoor.Core.Runtime.Levels;
 /// <summary>A piece of a runner level with a placement point and a size.</summary>
 public sealed class GameElement : MonoBehaviour
 {
-    [SerializeField] Transform? _point;
-    [SerializeField] Vector3 _size;
-    [SerializeField] Color _gizmosColor = Color.white;
+    [SerializeField] private Transform? _point;
+    [SerializeField] private Vector3 _size;
+    [SerializeField] private Color _gizmosColor = Color.white;
 
     public Transform? Point => _point;
     public Vector3 Size => _size;

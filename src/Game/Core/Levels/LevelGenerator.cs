@@ -6,7 +6,7 @@ namespace Quillmoor.Core.Runtime.Levels;
 /// <summary>A generator for one kind of level data; applies the level's extras once the level is built.</summary>
 public abstract class LevelGenerator<T> : LevelGeneratorBase where T : LevelDataBase
 {
-    AdditionData[] _datas = Array.Empty<AdditionData>();
+    private AdditionData[] _datas = Array.Empty<AdditionData>();
 
     public T? CurrentLevelData { get; private set; }
 
@@ -25,7 +25,7 @@ public abstract class LevelGenerator<T> : LevelGeneratorBase where T : LevelData
     protected abstract ILevelLoadAsyncOperation OnCleanUp();
 
     // The previous level's extras stay until the new level is in place, so the scene never shows a bare frame.
-    void ApplyAdditions()
+    private void ApplyAdditions()
     {
         for (int i = 0; i < _datas.Length; i++) _datas[i]?.ExtensionData?.Clear();
         _datas = CurrentLevelData?.AdditionsData ?? Array.Empty<AdditionData>();

@@ -7,7 +7,7 @@ namespace Quillmoor.Core.Runtime.Levels;
 /// <summary>Loads one asset by resource path over frames.</summary>
 public sealed class LoadResourceLevelLoadAsync<T> : ILevelLoadAsyncOperation where T : class
 {
-    readonly string _resourcePath;
+    private readonly string _resourcePath;
 
     public LoadResourceLevelLoadAsync(string resourcePath)
     {

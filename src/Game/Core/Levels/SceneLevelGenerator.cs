@@ -13,7 +13,7 @@ public sealed class SceneLevelGenerator : LevelGenerator<SceneLevelData>
 
     protected override ILevelLoadAsyncOperation OnCleanUp() => new LevelLoadAsyncOperation(Remove());
 
-    static Scene FindLevelScene()
+    private static Scene FindLevelScene()
     {
         for (int i = 0; i < SceneManager.sceneCount; i++)
         {
@@ -23,7 +23,7 @@ public sealed class SceneLevelGenerator : LevelGenerator<SceneLevelData>
         return Scene.None;
     }
 
-    IEnumerator Build(SceneLevelData data)
+    private IEnumerator Build(SceneLevelData data)
     {
         Scene scene = FindLevelScene();
         if (!scene.IsValid())
@@ -44,7 +44,7 @@ public sealed class SceneLevelGenerator : LevelGenerator<SceneLevelData>
         AnnounceLevel(level);
     }
 
-    static IEnumerator Remove()
+    private static IEnumerator Remove()
     {
         Scene scene = FindLevelScene();
         if (!scene.IsValid()) throw new InvalidOperationException("No loaded scene whose name begins with \"Level\" to unload.");

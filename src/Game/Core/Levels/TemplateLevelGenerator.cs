@@ -9,7 +9,7 @@ public sealed class TemplateLevelGenerator : LevelGenerator<ResourceNameLevelDat
 {
     public const string ASSET_DIR = "Levels/";
 
-    LevelBase? _currentLevel;
+    private LevelBase? _currentLevel;
 
     public LevelBase? CurrentLevel => _currentLevel;
 
@@ -17,7 +17,7 @@ public sealed class TemplateLevelGenerator : LevelGenerator<ResourceNameLevelDat
 
     protected override ILevelLoadAsyncOperation OnCleanUp() => new LevelLoadAsyncOperation(Remove());
 
-    IEnumerator Build(ResourceNameLevelData data)
+    private IEnumerator Build(ResourceNameLevelData data)
     {
         string path = ASSET_DIR + data.TemplateName;
         var load = new LoadResourceLevelLoadAsync<LevelBase>(path);
@@ -31,7 +31,7 @@ public sealed class TemplateLevelGenerator : LevelGenerator<ResourceNameLevelDat
         AnnounceLevel(_currentLevel);
     }
 
-    IEnumerator Remove()
+    private IEnumerator Remove()
     {
         if (_currentLevel.IsAlive()) Destroy(_currentLevel!.gameObject);
         _currentLevel = null;

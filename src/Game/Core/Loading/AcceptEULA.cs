@@ -12,7 +12,7 @@ public sealed class AcceptEULA : ILevelLoadAsyncOperation
     public const string OpenKey = "eula_open";
     public const string CloseKey = "eula_close";
 
-    bool _eulaAccepted;
+    private bool _eulaAccepted;
 
     public float Progress { get; private set; }
     public event Action? SuccessCompleted;

@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>Calls an action and succeeds without waiting a frame.</summary>
 public sealed class ActionOperation : ILevelLoadAsyncOperation
 {
-    readonly Action _action;
+    private readonly Action _action;
 
     public ActionOperation(Action action)
     {

@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>Runs the routine a factory makes when the operation starts, not when it is built.</summary>
 public sealed class FuncOperation : ILevelLoadAsyncOperation
 {
-    readonly Func<IEnumerator> _func;
+    private readonly Func<IEnumerator> _func;
 
     public FuncOperation(Func<IEnumerator> func)
     {

@@ -6,11 +6,11 @@ namespace Quillmoor.Core.Runtime.Loading;
 public interface ILevelLoadAsyncOperation
 {
     /// <summary>The routine; running it to its end performs the operation.</summary>
-    IEnumerator Invoke();
+    public IEnumerator Invoke();
 
     /// <summary>Progress in [0, 1].</summary>
-    float Progress { get; }
+    public float Progress { get; }
 
     /// <summary>Raised when the work has succeeded, before the routine ends.</summary>
-    event Action? SuccessCompleted;
+    public event Action? SuccessCompleted;
 }

@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>Wraps a routine; its success handler is attached at construction, so it runs exactly once per success.</summary>
 public sealed class LevelLoadAsyncOperation : ILevelLoadAsyncOperation
 {
-    readonly IEnumerator _loader;
+    private readonly IEnumerator _loader;
 
     public LevelLoadAsyncOperation(IEnumerator loader, Action? onSuccess = null)
     {

@@ -21,7 +21,7 @@ public sealed class LoadingGameScene : ILevelLoadAsyncOperation
 
     // A game scene without an entry point would leave the player on a finished loading screen with nothing
     // behind it, so it is an authoring error named here rather than a silent hang.
-    static GameEnterPoint FindEnterPoint(Scene scene)
+    private static GameEnterPoint FindEnterPoint(Scene scene)
     {
         foreach (GameObject root in scene.GetRootGameObjects())
         {

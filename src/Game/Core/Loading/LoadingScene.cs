@@ -6,8 +6,8 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>Loads one scene additively (by name or build index) and makes it the active scene.</summary>
 public sealed class LoadingScene : ILevelLoadAsyncOperation
 {
-    readonly string? _sceneName;
-    readonly int _buildIndex;
+    private readonly string? _sceneName;
+    private readonly int _buildIndex;
 
     public LoadingScene(string sceneName)
     {
@@ -42,5 +42,5 @@ public sealed class LoadingScene : ILevelLoadAsyncOperation
         SuccessCompleted?.Invoke();
     }
 
-    Scene Find() => _buildIndex == -1 ? SceneManager.GetSceneByName(_sceneName!) : SceneManager.GetSceneByBuildIndex(_buildIndex);
+    private Scene Find() => _buildIndex == -1 ? SceneManager.GetSceneByName(_sceneName!) : SceneManager.GetSceneByBuildIndex(_buildIndex);
 }

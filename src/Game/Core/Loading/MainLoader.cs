@@ -13,9 +13,9 @@ public sealed class MainLoader : MonoBehaviour
 
     public static MainLoader? Instance { get; private set; }
 
-    [SerializeField] Image? fillBar;
-    [SerializeField] List<Text> percents = new();
-    readonly EventDisposal _eventDisposal = new();
+    [SerializeField] private Image? fillBar;
+    [SerializeField] private List<Text> percents = new();
+    private readonly EventDisposal _eventDisposal = new();
 
     protected override void Awake() => Instance = this;
 
@@ -28,7 +28,7 @@ public sealed class MainLoader : MonoBehaviour
         if (Instance == this) Instance = null;
     }
 
-    IEnumerator Load()
+    private IEnumerator Load()
     {
         AsyncOperation load = SceneManager.LoadSceneAsync(LevelsConfig.Instance.GameSceneName, LoadSceneMode.Single);
         while (!load.isDone)

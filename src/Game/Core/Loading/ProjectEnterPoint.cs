@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>The project's entry point: terms, interface scene, game scene, behind the loading screen.</summary>
 public sealed class ProjectEnterPoint : MonoBehaviour
 {
-    [SerializeField] ProjectContext? _projectContext;
+    [SerializeField] private ProjectContext? _projectContext;
 
     protected override void Start()
     {

@@ -11,7 +11,7 @@ public sealed class RuntimeDispatcher : MonoBehaviour
 {
     public const string ObjectName = "RuntimeDispatcher";
 
-    static RuntimeDispatcher? _instance;
+    private static RuntimeDispatcher? _instance;
 
     /// <summary>The host, made on demand if the launch did not make it first (tests, tools).</summary>
     public static RuntimeDispatcher Instance => _instance.IsAlive() ? _instance! : CreateUpdater();

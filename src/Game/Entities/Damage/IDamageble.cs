@@ -4,8 +4,8 @@ namespace Misc.Entities.Damage;
 public interface IDamageble
 {
     /// <summary>The full hit: teams, immortality and effects apply, and it can kill.</summary>
-    void DealDamage(float damage, Team team, IDamageParameter[] damageParameters);
+    public void DealDamage(float damage, Team team, IDamageParameter[] damageParameters);
 
     /// <summary>The plain hit: only lowers health; it never kills.</summary>
-    void DealDamage(float damage);
+    public void DealDamage(float damage);
 }

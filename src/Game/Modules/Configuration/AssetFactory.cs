@@ -11,7 +11,7 @@ public abstract class AssetFactory
 /// <summary>Loads and caches assets of <typeparamref name="T"/> by type; safe to reach from another thread.</summary>
 public class AssetFactory<T> : AssetFactory where T : EngineObject
 {
-    static Dictionary<Type, T> _cache = new();
+    private static Dictionary<Type, T> _cache = new();
     protected static readonly object InstanceLock = new();
 
     public static T CreateAndLoad(Type type, string path)

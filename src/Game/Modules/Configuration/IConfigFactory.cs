@@ -2,5 +2,5 @@ namespace Quillmoor.Modules.Configuration;
 
 public interface IConfigFactory
 {
-    ObjectConfig CreateAndLoad(Type type);
+    public ObjectConfig CreateAndLoad(Type type);
 }

@@ -4,5 +4,5 @@ namespace Quillmoor.Modules.Configuration;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public interface IConfigurable
 {
-    void SetupFromConfig();
+    public void SetupFromConfig();
 }

@@ -9,7 +9,7 @@ namespace Quillmoor.Modules.Configuration;
 /// </summary>
 public abstract class ObjectConfig : ScriptableObject
 {
-    static Dictionary<Type, ObjectConfig>? _cache = new();
+    private static Dictionary<Type, ObjectConfig>? _cache = new();
 
     // Bumped by the test reset so that every typed Instance forgets what it held.
     internal static int Generation { get; private set; }
@@ -75,8 +75,8 @@ public abstract class ObjectConfig : ScriptableObject
 /// <summary>The base of a configuration class <typeparamref name="T"/>, reached only through <see cref="Instance"/>.</summary>
 public abstract class ObjectConfig<T> : ObjectConfig where T : ObjectConfig<T>
 {
-    static T? _instance;
-    static int _instanceGeneration;
+    private static T? _instance;
+    private static int _instanceGeneration;
 
     public static T Instance
     {

@@ -2,6 +2,6 @@ namespace Quillmoor.Modules.Saving;
 
 public interface ISaveConfiguration
 {
-    IRawSaveService Backend { get; }
-    ISerializer Serializer { get; }
+    public IRawSaveService Backend { get; }
+    public ISerializer Serializer { get; }
 }

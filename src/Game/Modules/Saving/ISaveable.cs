@@ -3,6 +3,6 @@ namespace Quillmoor.Modules.Saving;
 /// <summary>An object that writes its own keys when asked to save (on pause, focus loss and quit).</summary>
 public interface ISaveable
 {
-    object? CaptureState();
-    void RestoreState(object? state);
+    public object? CaptureState();
+    public void RestoreState(object? state);
 }

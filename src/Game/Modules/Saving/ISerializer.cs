@@ -4,6 +4,6 @@ namespace Quillmoor.Modules.Saving;
 
 public interface ISerializer
 {
-    void Serialize<T>(T obj, Stream stream, Encoding encoding);
-    T Deserialize<T>(Stream stream, Encoding encoding);
+    public void Serialize<T>(T obj, Stream stream, Encoding encoding);
+    public T Deserialize<T>(Stream stream, Encoding encoding);
 }

@@ -6,8 +6,8 @@ namespace Quillmoor.Modules.Saving;
 /// <summary>Which backend the save store runs on, and which serializer the file backend writes with.</summary>
 public sealed class SaveConfig : ObjectConfig<SaveConfig>, ISaveConfiguration
 {
-    [SerializeField] IRawSaveService _backend = new PreferenceSaveService();
-    [SerializeField] ISerializer _serializer = new JsonSerializer();
+    [SerializeField] private IRawSaveService _backend = new PreferenceSaveService();
+    [SerializeField] private ISerializer _serializer = new JsonSerializer();
 
     public IRawSaveService Backend => _backend;
     public ISerializer Serializer => _serializer;

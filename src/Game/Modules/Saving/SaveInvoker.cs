@@ -8,7 +8,7 @@ namespace Quillmoor.Modules.Saving;
 /// </summary>
 public sealed class SaveInvoker : MonoBehaviour
 {
-    bool _isSaved;
+    private bool _isSaved;
 
     public void SaveAll()
     {

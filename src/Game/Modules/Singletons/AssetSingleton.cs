@@ -6,8 +6,8 @@ namespace Quillmoor.Modules.Singletons;
 /// <summary>An asset loaded on first use from the resource path named like its class.</summary>
 public abstract class AssetSingleton<T> : ScriptableObject where T : AssetSingleton<T>
 {
-    static T? _internalInstance;
-    static readonly Type TypeCache = typeof(T);
+    private static T? _internalInstance;
+    private static readonly Type TypeCache = typeof(T);
 
     public static T Instance
     {

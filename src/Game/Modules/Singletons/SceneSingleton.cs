@@ -7,7 +7,7 @@ public abstract class SceneSingleton<T> : StaticInstance<T> where T : SceneSingl
 {
     protected static readonly object InstanceLock = new();
 
-    [SerializeField] bool _keepAlive = true;
+    [SerializeField] private bool _keepAlive = true;
 
     protected sealed override void InitializeInternal(T instance)
     {

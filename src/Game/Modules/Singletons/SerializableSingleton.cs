@@ -5,7 +5,7 @@ namespace Quillmoor.Modules.Singletons;
 /// <summary>A plain object kept in the save store under its class name and loaded from it at first use.</summary>
 public abstract class SerializableSingleton<T> where T : SerializableSingleton<T>
 {
-    static T? _internalInstance;
+    private static T? _internalInstance;
 
     public static event Action<T>? Registered;
 

@@ -3,7 +3,7 @@ namespace Quillmoor.Modules.Singletons;
 /// <summary>A plain object made with its parameterless constructor at first use.</summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    static T? _instance;
+    private static T? _instance;
 
     public static T Instance => _instance ??= new T();
 

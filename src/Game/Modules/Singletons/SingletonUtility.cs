@@ -7,9 +7,9 @@ public static class SingletonUtility
 {
     public const string RootSingletonName = "Singletons";
 
-    static readonly Dictionary<Type, object> Instances = new();
-    static readonly object InstancesLock = new();
-    static GameObject? _singletonRoot;
+    private static readonly Dictionary<Type, object> Instances = new();
+    private static readonly object InstancesLock = new();
+    private static GameObject? _singletonRoot;
 
     /// <summary>The root object "Singletons", found or made once and kept across scene loads.</summary>
     public static GameObject GetSingletonContainer()
@@ -53,7 +53,7 @@ public static class SingletonUtility
     }
 
     // Searches every loaded scene, the persistent one included; a rare call, so the walk may allocate.
-    static GameObject? FindTopLevel(string name)
+    private static GameObject? FindTopLevel(string name)
     {
         foreach (var transform in EngineObject.FindObjectsOfType<Transform>(includeInactive: true))
         {

@@ -8,7 +8,7 @@ namespace Quillmoor.Modules.Singletons;
 /// </summary>
 public abstract class StaticInstance<T> : MonoBehaviour where T : StaticInstance<T>
 {
-    static T? _internalInstance;
+    private static T? _internalInstance;
 
     public int InstancesInScene { get; private set; }
 

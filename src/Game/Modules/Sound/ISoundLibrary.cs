@@ -2,5 +2,5 @@ namespace Quillmoor.Modules.Sound.Runtime.Configuration;
 
 public interface ISoundLibrary
 {
-    IReadOnlyList<SoundEntry> GetAllSound();
+    public IReadOnlyList<SoundEntry> GetAllSound();
 }

@@ -5,11 +5,11 @@ namespace Quillmoor.Modules.Sound.Runtime.Core;
 /// <summary>What plays the game's sounds by name.</summary>
 public interface ISoundSystem
 {
-    void PlayFx(string key);
-    void PlayFx(string key, Action? endAction);
-    void PlayUnplayedFx(string key);
-    void PlayNonRepeatingFx(string key);
-    void PlayLoopFx(string key);
-    void StopLoop(string key);
-    SoundEntry? GetRandomSound(string soundName);
+    public void PlayFx(string key);
+    public void PlayFx(string key, Action? endAction);
+    public void PlayUnplayedFx(string key);
+    public void PlayNonRepeatingFx(string key);
+    public void PlayLoopFx(string key);
+    public void StopLoop(string key);
+    public SoundEntry? GetRandomSound(string soundName);
 }

@@ -6,7 +6,7 @@ namespace Quillmoor.Modules.Sound.Runtime.Configuration;
 /// <summary>The sound library. The sound system holds it directly rather than through the configuration registry.</summary>
 public sealed class SoundConfig : ObjectConfig, ISoundLibrary
 {
-    [SerializeField] List<SoundEntry> _sounds = new();
+    [SerializeField] private List<SoundEntry> _sounds = new();
 
     public IReadOnlyList<SoundEntry> GetAllSound() => _sounds;
 

@@ -5,9 +5,9 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
     /// <summary>One playback on its own object, which destroys itself when the clip has ended.</summary>
     public sealed class SoundFx : MonoBehaviour
     {
-        const float KillDelayAfterClip = 0.1f;
+        private const float KillDelayAfterClip = 0.1f;
 
-        [SerializeField] AudioSource? _source;
+        [SerializeField] private AudioSource? _source;
 
         public AudioSource Source => _source ??= GetComponent<AudioSource>()
             ?? throw new InvalidOperationException($"The sound object '{name}' has no audio source.");

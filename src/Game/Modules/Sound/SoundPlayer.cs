@@ -13,7 +13,7 @@ public static class SoundPlayer
     public const string SoundActiveKey = "Sound_Enabled";
     public const string MusicActiveKey = "Music_Enabled";
 
-    static ISoundSystem? _soundSystem;
+    private static ISoundSystem? _soundSystem;
 
     /// <summary>Makes live sound objects re-read the sound switch.</summary>
     public static event UpdateSoundDelegate? UpdateSound;

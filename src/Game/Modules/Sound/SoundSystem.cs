@@ -13,14 +13,14 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
     {
         public const string LastClipKeyPrefix = "OldSoundName_";
 
-        [SerializeField] SoundFx? _template;
-        [SerializeField] ISoundLibrary? _library;
+        [SerializeField] private SoundFx? _template;
+        [SerializeField] private ISoundLibrary? _library;
 
-        readonly ISoundFactory _factory = new SoundFactory();
-        Dictionary<string, SoundFx?> _playingClips = new(StringComparer.Ordinal);
-        readonly Dictionary<string, SoundFx> _fxLoop = new(StringComparer.Ordinal);
-        readonly Dictionary<string, List<SoundEntry>> _nameToSoundList = new(StringComparer.Ordinal);
-        bool _isInitialized;
+        private readonly ISoundFactory _factory = new SoundFactory();
+        private Dictionary<string, SoundFx?> _playingClips = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, SoundFx> _fxLoop = new(StringComparer.Ordinal);
+        private readonly Dictionary<string, List<SoundEntry>> _nameToSoundList = new(StringComparer.Ordinal);
+        private bool _isInitialized;
 
         /// <summary>The picks of entries and clips; tests give a seeded one.</summary>
         internal static Random Random { get; set; } = new();
@@ -57,9 +57,9 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
             yield return null;
         }
 
-        static T? Pick<T>(List<T>? list) where T : class? => list is null || list.Count == 0 ? null : list[Random.Next(0, list.Count)];
+        private static T? Pick<T>(List<T>? list) where T : class? => list is null || list.Count == 0 ? null : list[Random.Next(0, list.Count)];
 
-        bool TryPickEntry(string key, out SoundEntry entry)
+        private bool TryPickEntry(string key, out SoundEntry entry)
         {
             entry = null!;
             if (!_isInitialized || !_nameToSoundList.TryGetValue(key, out List<SoundEntry>? list)) return false;
@@ -177,6 +177,6 @@ namespace Quillmoor.Modules.Sound.Runtime.Core
             endAction?.Invoke();
         }
 
-        SoundFx RequireTemplate() => _template ?? throw new InvalidOperationException($"The sound system on '{name}' has no sound template set.");
+        private SoundFx RequireTemplate() => _template ?? throw new InvalidOperationException($"The sound system on '{name}' has no sound template set.");
     }
 }

@@ -7,11 +7,11 @@ namespace Core.UI.Economic;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class CurrencyPriceVisualizer : PriceVisualizer<CurrencyPrice>
 {
-    [SerializeField] Text? _text;
-    [SerializeField] string _textFormat = "x{0}";
-    [SerializeField] Image? _icon;
-    [SerializeField] Color _canBuyColor = new(1f, 1f, 1f, 1f);
-    [SerializeField] Color _cannotBuyColor = new(1f, 0f, 0f, 1f);
+    [SerializeField] private Text? _text;
+    [SerializeField] private string _textFormat = "x{0}";
+    [SerializeField] private Image? _icon;
+    [SerializeField] private Color _canBuyColor = new(1f, 1f, 1f, 1f);
+    [SerializeField] private Color _cannotBuyColor = new(1f, 0f, 0f, 1f);
 
     public override void Show(CurrencyPrice price, bool canBuy)
     {

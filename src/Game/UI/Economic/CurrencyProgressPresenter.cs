@@ -7,7 +7,7 @@ namespace Core.UI.Economic;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class CurrencyProgressPresenter : CurrencyPresenterBase
 {
-    [SerializeField] FloatView? _progressVisualizer;
+    [SerializeField] private FloatView? _progressVisualizer;
 
     protected override void Start() => Refresh();
 
@@ -22,7 +22,7 @@ public sealed class CurrencyProgressPresenter : CurrencyPresenterBase
         Refresh();
     }
 
-    void Refresh()
+    private void Refresh()
     {
         if (ObservableCurrency is not null) _progressVisualizer?.SetValue(ObservableCurrency.Count / (float)ObservableCurrency.StartCount);
     }

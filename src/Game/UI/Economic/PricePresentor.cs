@@ -7,7 +7,7 @@ namespace Core.UI.Economic;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class PricePresentor : MonoBehaviour
 {
-    [SerializeField] PriceVisualizerBase[] _prices = Array.Empty<PriceVisualizerBase>();
+    [SerializeField] private PriceVisualizerBase[] _prices = Array.Empty<PriceVisualizerBase>();
 
     public void UpdateView(IPrice? price) => UpdateView(price, price?.IsCanBuy() ?? true);
 

@@ -3,7 +3,7 @@ using Quillmoor.Meta.Runtime.Economic.Prices.Interfaces;
 namespace Core.UI.Economic;
 
 /// <summary>Shows a price on every visualizer of a presenter that can show it, and hides the others.</summary>
-static class PriceViews
+internal static class PriceViews
 {
     public static void Show(PriceVisualizerBase[] visualizers, IPrice? price, bool canBuy)
     {

@@ -8,9 +8,9 @@ namespace Core.UI.Economic;
 /// <summary>Shows a currency reward as a count and the currency's icon.</summary>
 public sealed class RewardPresentor : MonoBehaviour
 {
-    [SerializeField] Text? _countText;
-    [SerializeField] Image? _currencyIcon;
-    [SerializeField] string _countTextFormat = "x{0}";
+    [SerializeField] private Text? _countText;
+    [SerializeField] private Image? _currencyIcon;
+    [SerializeField] private string _countTextFormat = "x{0}";
 
     public void UpdateView(IReward? reward)
     {

@@ -6,7 +6,7 @@ namespace Quillmoor.UI.Popups;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class BonusLevelPopup : Popup
 {
-    Action? _endClickAction;
+    private Action? _endClickAction;
 
     protected override void OnAwake() { }
     protected override void OnStart() { }

@@ -7,11 +7,11 @@ namespace Quillmoor.UI.Popups;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class ChestPopup : Popup
 {
-    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] Text? _keyCountText;
-    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] Text? _coinsCountText;
-    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] Text? _addKeysCountText;
-    [SerializeField, KeptUnread("a field of the popup's data model, whose buttons do nothing yet")] GameObject? _nextButton;
-    [SerializeField, KeptUnread("a field of the popup's data model, whose buttons do nothing yet")] GameObject? _adsButton;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] private Text? _keyCountText;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] private Text? _coinsCountText;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose counters do nothing yet")] private Text? _addKeysCountText;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose buttons do nothing yet")] private GameObject? _nextButton;
+    [SerializeField, KeptUnread("a field of the popup's data model, whose buttons do nothing yet")] private GameObject? _adsButton;
     public double startKeysCount;
 
     protected override void OnAwake() { }

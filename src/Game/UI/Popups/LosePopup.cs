@@ -8,9 +8,9 @@ namespace Quillmoor.UI.Popups;
 /// <summary>The result of a lost level: restart.</summary>
 public sealed class LosePopup : Popup
 {
-    [SerializeField] bool _needExitTime;
-    [SerializeField] float _exitTime = 2f;
-    Coroutine? _exitRoutine;
+    [SerializeField] private bool _needExitTime;
+    [SerializeField] private float _exitTime = 2f;
+    private Coroutine? _exitRoutine;
 
     protected override void OnAwake() { }
 
@@ -27,7 +27,7 @@ public sealed class LosePopup : Popup
         Close();
     }
 
-    IEnumerator ExitAfterTime()
+    private IEnumerator ExitAfterTime()
     {
         yield return new WaitForSecondsRealtime(_exitTime);
         _exitRoutine = null;

@@ -7,7 +7,7 @@ namespace Quillmoor.UI.Popups;
 
 public sealed class PausePopup : Popup
 {
-    [SerializeField, KeptUnread("a text of the popup's data model that is never filled")] Text? _coinsCountText;
+    [SerializeField, KeptUnread("a text of the popup's data model that is never filled")] private Text? _coinsCountText;
 
     protected override void OnAwake() { }
     protected override void OnStart() => SoundPlayer.PlaySoundFx("Click");

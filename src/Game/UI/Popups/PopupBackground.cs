@@ -6,10 +6,10 @@ namespace Quillmoor.UI.Popups.Abstract;
 public sealed class PopupBackground : MonoBehaviour, IPointerDownHandler
 {
     public CallbackEvents Callbacks = new();
-    [SerializeField] CanvasGroup? _canvasGroup;
-    [SerializeField] float _shownAlpha = 1f;
-    [SerializeField] float _fadeDuration = 0.2f;
-    bool _removing;
+    [SerializeField] private CanvasGroup? _canvasGroup;
+    [SerializeField] private float _shownAlpha = 1f;
+    [SerializeField] private float _fadeDuration = 0.2f;
+    private bool _removing;
 
     public Action? ClickCallback { get; set; }
 

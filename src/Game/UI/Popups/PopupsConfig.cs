@@ -30,5 +30,5 @@ public sealed class PopupsConfig : ObjectConfig<PopupsConfig>
         throw Missing(popupName);
     }
 
-    static KeyNotFoundException Missing(string popupName) => new("Popup With Name " + popupName + " not exist in config");
+    private static KeyNotFoundException Missing(string popupName) => new("Popup With Name " + popupName + " not exist in config");
 }

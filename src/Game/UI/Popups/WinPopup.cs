@@ -11,11 +11,11 @@ namespace Quillmoor.UI.Popups;
 /// <summary>The result of a won level: the coins earned, next and restart.</summary>
 public sealed class WinPopup : Popup
 {
-    [SerializeField] bool _needExitTime;
-    [SerializeField] float _exitTime = 2f;
-    [SerializeField] Text? _cointsCount;
-    CurrencyReward? _reward;
-    Coroutine? _exitRoutine;
+    [SerializeField] private bool _needExitTime;
+    [SerializeField] private float _exitTime = 2f;
+    [SerializeField] private Text? _cointsCount;
+    private CurrencyReward? _reward;
+    private Coroutine? _exitRoutine;
 
     public CurrencyReward? Reward => _reward;
 
@@ -45,14 +45,14 @@ public sealed class WinPopup : Popup
     }
 
     // Real time, so the advance comes also while the game is paused.
-    IEnumerator ExitAfterTime()
+    private IEnumerator ExitAfterTime()
     {
         yield return new WaitForSecondsRealtime(_exitTime);
         _exitRoutine = null;
         NextLevel();
     }
 
-    void StopExit()
+    private void StopExit()
     {
         if (_exitRoutine is not null) StopCoroutine(_exitRoutine);
         _exitRoutine = null;

@@ -14,8 +14,8 @@ public class BaseScreen : MonoBehaviour
 
     [SerializeField] protected Transform? popupsParentToScale;
 
-    readonly Stack<Popup> _currentPopupsP = new();
-    readonly Stack<PopupBackground> _currentPanelsP = new();
+    private readonly Stack<Popup> _currentPopupsP = new();
+    private readonly Stack<PopupBackground> _currentPanelsP = new();
 
     public IReadOnlyCollection<Popup> CurrentPopupsP => _currentPopupsP;
     public IReadOnlyCollection<PopupBackground> CurrentPanels => _currentPanelsP;

@@ -9,7 +9,7 @@ namespace Quillmoor.UI.Screens;
 /// <summary>The screen of play: opens the start, win and lose popups on the game flow's events.</summary>
 public sealed class GameScreen : BaseScreen
 {
-    readonly EventDisposal _disposable = new();
+    private readonly EventDisposal _disposable = new();
 
     protected override void Awake()
     {

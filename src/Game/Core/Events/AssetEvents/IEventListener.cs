@@ -2,11 +2,11 @@ namespace Quillmoor.Core.Events.AssetEvents;
 
 public interface IEventListener
 {
-    void Subscribe();
-    void Unsubscribe();
+    public void Subscribe();
+    public void Unsubscribe();
 }
 
 public interface IEventListener<in T> : IEventListener
 {
-    void OnEventInvoked(T item);
+    public void OnEventInvoked(T item);
 }

@@ -2,10 +2,10 @@ namespace Quillmoor.Core.Events.AssetEvents;
 
 public interface IEventSender
 {
-    void Send();
+    public void Send();
 }
 
 public interface IEventSender<in T>
 {
-    void Send(T eventBase);
+    public void Send(T eventBase);
 }

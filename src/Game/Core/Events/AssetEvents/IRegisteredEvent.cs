@@ -2,7 +2,7 @@ namespace Quillmoor.Core.Events.AssetEvents;
 
 public interface IRegisteredEvent<T> : IEvent
 {
-    void Invoke(T value);
-    void RegisterListener(IEventListener<T> listener);
-    void UnregisterListener(IEventListener<T> listener);
+    public void Invoke(T value);
+    public void RegisterListener(IEventListener<T> listener);
+    public void UnregisterListener(IEventListener<T> listener);
 }

@@ -6,8 +6,8 @@ namespace Quillmoor.Core.Events.AssetEvents;
 /// </summary>
 internal sealed class ListenerSet<TListener> where TListener : class
 {
-    readonly HashSet<TListener> _listeners = new(ReferenceEqualityComparer.Instance);
-    int _version;
+    private readonly HashSet<TListener> _listeners = new(ReferenceEqualityComparer.Instance);
+    private int _version;
 
     public int Count => _listeners.Count;
 

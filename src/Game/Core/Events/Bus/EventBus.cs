@@ -6,10 +6,10 @@ namespace Quillmoor.Core.Events.Bus;
 /// </summary>
 public class EventBus : IEventBus
 {
-    static readonly object SubscriptionsLock = new();
+    private static readonly object SubscriptionsLock = new();
 
-    readonly IEventBusConfiguration _eventBusConfiguration;
-    readonly Dictionary<Type, List<ISubscription>> _subscriptions = new();
+    private readonly IEventBusConfiguration _eventBusConfiguration;
+    private readonly Dictionary<Type, List<ISubscription>> _subscriptions = new();
 
     public EventBus(IEventBusConfiguration? configuration = null)
     {

@@ -2,5 +2,5 @@ namespace Quillmoor.Core.Events.Bus;
 
 public interface IEventBusConfiguration
 {
-    bool ThrowSubscriberException { get; }
+    public bool ThrowSubscriberException { get; }
 }

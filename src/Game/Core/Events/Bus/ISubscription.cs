@@ -2,6 +2,6 @@ namespace Quillmoor.Core.Events.Bus;
 
 public interface ISubscription
 {
-    SubscriptionToken SubscriptionToken { get; }
-    void Publish(IEvent eventItem);
+    public SubscriptionToken SubscriptionToken { get; }
+    public void Publish(IEvent eventItem);
 }

@@ -2,7 +2,7 @@ namespace Quillmoor.Core.Events.Bus;
 
 public sealed class Subscription<T> : ISubscription where T : IEvent
 {
-    readonly Action<T> _action;
+    private readonly Action<T> _action;
 
     public Subscription(Action<T> action, SubscriptionToken token)
     {

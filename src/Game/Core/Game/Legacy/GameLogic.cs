@@ -10,9 +10,9 @@ namespace Quillmoor.Core.Runtime.Game;
 /// </summary>
 public sealed class GameLogic : ExtendedBehavior
 {
-    readonly EventDisposal _disposal = new();
-    InGameEarnedCurrency? _earned;
-    bool _firstFrameDone;
+    private readonly EventDisposal _disposal = new();
+    private InGameEarnedCurrency? _earned;
+    private bool _firstFrameDone;
 
     public static GameLogic? Instance { get; private set; }
     public GameStateHandler? States { get; private set; }
@@ -42,7 +42,7 @@ public sealed class GameLogic : ExtendedBehavior
         StartGame();
     }
 
-    void Prepare()
+    private void Prepare()
     {
         LevelDataBase data = LevelManager.GetLevelData(LegacyLevelManager.LevelIndex);
         EventManager.Invoke(MainEnumEvent.Clear);
@@ -52,7 +52,7 @@ public sealed class GameLogic : ExtendedBehavior
         LegacyLevelManager.Instance?.Restart();
     }
 
-    void StartGame()
+    private void StartGame()
     {
         PlayerStats.PlaysCount += 1;
         GlobalParameters.AttemptCount += 1;
@@ -65,7 +65,7 @@ public sealed class GameLogic : ExtendedBehavior
         EventManager.Invoke(GameStatesEM.Restart);
     }
 
-    void LevelWin()
+    private void LevelWin()
     {
         if (States is null || !States.IsStarted) return;
         PlayerStats.WinsCount += 1;
@@ -80,7 +80,7 @@ public sealed class GameLogic : ExtendedBehavior
         });
     }
 
-    void LevelFail()
+    private void LevelFail()
     {
         if (States is null || !States.IsStarted) return;
         EventManager.Invoke(GameStatesEM.EndGame);

@@ -6,7 +6,7 @@ namespace Quillmoor.Core.Runtime.Game;
 /// <summary>Play state of the older controller.</summary>
 public sealed class GameStateHandler : MonoBehaviour
 {
-    readonly EventDisposal _disposal = new();
+    private readonly EventDisposal _disposal = new();
 
     public bool IsStarted { get; private set; }
     public bool IsPaused { get; private set; }

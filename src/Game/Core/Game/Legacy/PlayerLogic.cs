@@ -8,7 +8,7 @@ namespace Quillmoor.Core.Runtime.Game;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class PlayerLogic : MonoBehaviour
 {
-    readonly EventDisposal _disposal = new();
+    private readonly EventDisposal _disposal = new();
 
     protected override void Awake()
     {

@@ -3,7 +3,7 @@ namespace Quillmoor.Meta.Runtime.Economic.Currencies;
 /// <summary>A currency kept in memory only, from <see cref="Currency.StartCount"/> each time the asset is loaded; it may go negative.</summary>
 public class RuntimeCurrency : Currency
 {
-    int? _count;
+    private int? _count;
 
     public override int Count
     {

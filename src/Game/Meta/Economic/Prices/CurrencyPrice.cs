@@ -23,6 +23,6 @@ namespace Quillmoor.Meta.Runtime.Economic.Prices.DifferentTypes
         // An unaffordable price still pays what there is: the currency never goes below 0.
         public void Buy() => Required.Count -= Count;
 
-        Currency Required => Currency ?? throw new InvalidOperationException("A currency price has no currency set.");
+        private Currency Required => Currency ?? throw new InvalidOperationException("A currency price has no currency set.");
     }
 }

@@ -2,9 +2,9 @@ namespace Quillmoor.Meta.Runtime.Economic.Prices.Interfaces
 {
     public interface IPrice
     {
-        bool IsCanBuy();
+        public bool IsCanBuy();
 
         /// <summary>Pays; callers test <see cref="IsCanBuy"/> first.</summary>
-        void Buy();
+        public void Buy();
     }
 }

@@ -5,9 +5,9 @@ namespace Quillmoor.Meta.Runtime.Economic.Products.Interfaces
 {
     public interface IProduct
     {
-        IReward? Reward { get; }
-        IPrice? Price { get; }
-        bool CanBuy();
-        bool TryBuy();
+        public IReward? Reward { get; }
+        public IPrice? Price { get; }
+        public bool CanBuy();
+        public bool TryBuy();
     }
 }

@@ -2,6 +2,6 @@ namespace Quillmoor.Meta.Runtime.Economic.Rewards.Interfaces
 {
     public interface IReward
     {
-        void TakeReward();
+        public void TakeReward();
     }
 }

@@ -20,7 +20,7 @@ public sealed class JsonSerializer : SerializerBase
     protected override T DeserializeCore<T>(Stream stream, Encoding encoding) =>
         System.Text.Json.JsonSerializer.Deserialize<T>(stream, Options)!;
 
-    static JsonSerializerOptions CreateOptions()
+    private static JsonSerializerOptions CreateOptions()
     {
         var options = new JsonSerializerOptions
         {
@@ -34,7 +34,7 @@ public sealed class JsonSerializer : SerializerBase
         return options;
     }
 
-    sealed class SurrogateJsonConverterFactory : JsonConverterFactory
+    private sealed class SurrogateJsonConverterFactory : JsonConverterFactory
     {
         public override bool CanConvert(Type typeToConvert) => NrbfSurrogate.For(typeToConvert) is not null;
 
@@ -42,7 +42,7 @@ public sealed class JsonSerializer : SerializerBase
             (JsonConverter)Activator.CreateInstance(typeof(SurrogateJsonConverter<>).MakeGenericType(typeToConvert), NrbfSurrogate.For(typeToConvert))!;
     }
 
-    sealed class SurrogateJsonConverter<T>(NrbfSurrogate surrogate) : JsonConverter<T>
+    private sealed class SurrogateJsonConverter<T>(NrbfSurrogate surrogate) : JsonConverter<T>
     {
         public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {
@@ -72,7 +72,7 @@ public sealed class JsonSerializer : SerializerBase
             writer.WriteEndObject();
         }
 
-        static float ReadFloat(ref Utf8JsonReader reader)
+        private static float ReadFloat(ref Utf8JsonReader reader)
         {
             if (reader.TokenType == JsonTokenType.String)
             {
@@ -87,7 +87,7 @@ public sealed class JsonSerializer : SerializerBase
             return reader.GetSingle();
         }
 
-        static void WriteFloat(Utf8JsonWriter writer, float f)
+        private static void WriteFloat(Utf8JsonWriter writer, float f)
         {
             if (float.IsFinite(f)) writer.WriteNumberValue(f);
             else writer.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -16,7 +16,7 @@ internal sealed class NrbfSurrogate
     public required Func<object, double[]> Split { get; init; }
     public required Func<double[], object> Join { get; init; }
 
-    static readonly NrbfSurrogate[] All =
+    private static readonly NrbfSurrogate[] All =
     [
         Floats<Vector2>(["x", "y"], v => [v.X, v.Y], f => new Vector2(f[0], f[1])),
         Floats<Vector3>(["x", "y", "z"], v => [v.X, v.Y, v.Z], f => new Vector3(f[0], f[1], f[2])),
@@ -39,7 +39,7 @@ internal sealed class NrbfSurrogate
         return null;
     }
 
-    static NrbfSurrogate Floats<T>(string[] members, Func<T, float[]> split, Func<float[], T> join) where T : struct => new()
+    private static NrbfSurrogate Floats<T>(string[] members, Func<T, float[]> split, Func<float[], T> join) where T : struct => new()
     {
         Type = typeof(T),
         Members = members,
@@ -48,7 +48,7 @@ internal sealed class NrbfSurrogate
         Join = d => join(Array.ConvertAll(d, x => (float)x)),
     };
 
-    static NrbfSurrogate Ints<T>(string[] members, Func<T, int[]> split, Func<int[], T> join) where T : struct => new()
+    private static NrbfSurrogate Ints<T>(string[] members, Func<T, int[]> split, Func<int[], T> join) where T : struct => new()
     {
         Type = typeof(T),
         Members = members,

@@ -55,5 +55,5 @@ public abstract class SerializerBase : ISerializer
     protected abstract void SerializeCore<T>(T obj, Stream stream, Encoding encoding);
     protected abstract T DeserializeCore<T>(Stream stream, Encoding encoding);
 
-    static string Describe(Stream? stream) => stream is FileStream file ? $"'{file.Name}'" : "a stream";
+    private static string Describe(Stream? stream) => stream is FileStream file ? $"'{file.Name}'" : "a stream";
 }

@@ -6,7 +6,7 @@ namespace Quillmoor.Modules.Sound.Runtime.Background
     /// <summary>The music player; it follows the music switch.</summary>
     public sealed class BackgroundMusic : MonoBehaviour
     {
-        [SerializeField] AudioSource? _source;
+        [SerializeField] private AudioSource? _source;
 
         public static BackgroundMusic? Instance { get; private set; }
 

@@ -2,6 +2,6 @@ namespace Quillmoor.Modules.Sound.Runtime.Core.Factory
 {
     public interface ISoundFactory
     {
-        SoundFx Create(SoundFx template);
+        public SoundFx Create(SoundFx template);
     }
 }

@@ -7,7 +7,7 @@ namespace Core.UI.Popups.Graph
     [Serializable]
     public abstract class State : Node
     {
-        StateMachineGraph? _stateMachine;
+        private StateMachineGraph? _stateMachine;
 
         public event Action<State>? Completed;
         public bool IsDone { get; private set; }

@@ -1,6 +1,6 @@
+using Core.UI.Popups.Graph.Events;
 using Core.UI.Screens.Base;
 using Engine;
-using Core.UI.Popups.Graph.Events;
 using Quillmoor.Core.Events;
 using Quillmoor.Utils.NodeGraphs;
 
@@ -9,8 +9,8 @@ namespace Core.UI.Popups.Graph
     /// <summary>The popup flow: exactly one state is current once it runs; listener states can take over at any time.</summary>
     public abstract class StateMachineGraph : NodeGraph
     {
-        EventDisposal _eventDisposal = new();
-        StartupSceneNode? _startNode;
+        private EventDisposal _eventDisposal = new();
+        private StartupSceneNode? _startNode;
 
         public State? CurrentState { get; private set; }
         public BaseScreen? Drawing { get; private set; }

@@ -22,5 +22,5 @@ public sealed class UIGraphExecutor : MonoBehaviour
 
     protected override void OnDestroy() => UIGraph?.Dispose();
 
-    PopupsGraph Graph => UIGraph ?? throw new InvalidOperationException($"The popup flow executor on '{name}' has no graph set.");
+    private PopupsGraph Graph => UIGraph ?? throw new InvalidOperationException($"The popup flow executor on '{name}' has no graph set.");
 }

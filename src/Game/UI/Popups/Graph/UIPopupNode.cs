@@ -17,7 +17,7 @@ namespace Core.UI.Popups.Graph
         [Input] public StateTransition Show = new();
         [Output] public StateTransition OnClose = new();
         [Output] public List<PopupTransition> ExitButtons = new();
-        T? _instance;
+        private T? _instance;
 
         public T? Instance => _instance;
 

@@ -8,9 +8,9 @@ namespace Quillmoor.UI.Popups.Legacy;
 /// <remarks>No shipped content, code or test uses it yet: it is kept for content authors to build on.</remarks>
 public sealed class FailWindow : WindowObject
 {
-    [SerializeField] Text? _stage;
-    [SerializeField, KeptUnread("a field of the legacy window's data model")] GameObject? _cont;
-    [SerializeField, KeptUnread("a field of the legacy window's data model")] GameObject? _lose;
+    [SerializeField] private Text? _stage;
+    [SerializeField, KeptUnread("a field of the legacy window's data model")] private GameObject? _cont;
+    [SerializeField, KeptUnread("a field of the legacy window's data model")] private GameObject? _lose;
 
     public void Initialize()
     {

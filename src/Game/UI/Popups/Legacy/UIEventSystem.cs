@@ -8,8 +8,8 @@ public static class UIEventSystem
 {
     public const string UIEventKey = "UIVM_SWITCHER_";
 
-    static string Name<T>(string key) => UIEventKey + typeof(T).FullName + "_" + key;
-    static string Name<T>(Enum key) => Name<T>(Enum.GetName(key.GetType(), key) ?? key.ToString());
+    private static string Name<T>(string key) => UIEventKey + typeof(T).FullName + "_" + key;
+    private static string Name<T>(Enum key) => Name<T>(Enum.GetName(key.GetType(), key) ?? key.ToString());
 
     public static DisposeContainer AddEvent<T>(string key, Action<object?> handler) => DynamicEventManager.Add(Name<T>(key), handler);
     public static DisposeContainer AddEvent<T>(string key, Action<object?[]> handler) => DynamicEventManager.Add(Name<T>(key), handler);

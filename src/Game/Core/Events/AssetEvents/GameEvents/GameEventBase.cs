@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Events.AssetEvents.GameEvents
     /// <summary>An authored event of the older family; same rules as the toolkit events.</summary>
     public abstract class GameEventBase<T> : ScriptableObject
     {
-        readonly ListenerSet<IGameEventListener<T>> _listeners = new();
+        private readonly ListenerSet<IGameEventListener<T>> _listeners = new();
 
         public int ListenerCount => _listeners.Count;
 

@@ -7,8 +7,8 @@ namespace Quillmoor.Core.Events.AssetEvents.GameEvents
         where TEvent : GameEventBase<T>
         where TResponse : UnityEvent<T>, new()
     {
-        [SerializeField] TEvent? _gameEvent;
-        [SerializeField] TResponse? _eventResponse = new();
+        [SerializeField] private TEvent? _gameEvent;
+        [SerializeField] private TResponse? _eventResponse = new();
 
         protected override void OnEnable() => _gameEvent?.RegisterListener(this);
         protected override void OnDisable() => _gameEvent?.UnregisterListener(this);

@@ -2,6 +2,6 @@ namespace Quillmoor.Core.Events.AssetEvents.GameEvents
 {
     public interface IGameEventListener<in T>
     {
-        void OnEventInvoked(T item);
+        public void OnEventInvoked(T item);
     }
 }

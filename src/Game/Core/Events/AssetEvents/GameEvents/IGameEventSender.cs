@@ -2,6 +2,6 @@ namespace Quillmoor.Core.Events.AssetEvents.GameEvents
 {
     public interface IGameEventSender<in T>
     {
-        void Send(T item);
+        public void Send(T item);
     }
 }

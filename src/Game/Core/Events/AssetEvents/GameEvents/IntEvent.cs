@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Events.AssetEvents.GameEvents
     /// <summary>Always raises its authored value, whatever a sender passes.</summary>
     public sealed class IntEvent : GameEventBase<int>
     {
-        [SerializeField] int _value;
+        [SerializeField] private int _value;
 
         public int Value => _value;
 

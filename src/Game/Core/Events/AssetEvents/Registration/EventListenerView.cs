@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Events.AssetEvents.Registration
     /// <summary>Subscribes its containers while it is enabled.</summary>
     public sealed class EventListenerView : MonoBehaviour, IEventListener
     {
-        [SerializeField] IEventListenerContainer[] _events = Array.Empty<IEventListenerContainer>();
+        [SerializeField] private IEventListenerContainer[] _events = Array.Empty<IEventListenerContainer>();
 
         public IEventListenerContainer[] Events
         {

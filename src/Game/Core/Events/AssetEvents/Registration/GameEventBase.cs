@@ -8,7 +8,7 @@ namespace Quillmoor.Core.Events.AssetEvents.Registration;
 /// </summary>
 public abstract class GameEventBase<T> : ScriptableObject, IRegisteredEvent<T>
 {
-    readonly ListenerSet<IEventListener<T>> _listeners = new();
+    private readonly ListenerSet<IEventListener<T>> _listeners = new();
 
     public int ListenerCount => _listeners.Count;
 

@@ -6,8 +6,8 @@ namespace Quillmoor.Core.Events.AssetEvents.Registration
     [Serializable]
     public sealed class GameEventContainer : IEventListenerContainer<Void>
     {
-        [SerializeField] VoidGameEvent? _event;
-        [SerializeField] UnityEvent _eventResponse = new();
+        [SerializeField] private VoidGameEvent? _event;
+        [SerializeField] private UnityEvent _eventResponse = new();
 
         public void Subscribe() => _event?.RegisterListener(this);
         public void Unsubscribe() => _event?.UnregisterListener(this);

@@ -7,8 +7,8 @@ namespace Quillmoor.Core.Events.AssetEvents.Registration
         where TEvent : class, IRegisteredEvent<T>
         where TResponse : UnityEvent<T>, new()
     {
-        [SerializeField] TEvent? _event;
-        [SerializeField] TResponse _eventResponse = new();
+        [SerializeField] private TEvent? _event;
+        [SerializeField] private TResponse _eventResponse = new();
 
         protected override void OnEnable() => Subscribe();
         protected override void OnDisable() => Unsubscribe();

@@ -2,6 +2,6 @@ namespace Core.UI.Popups.Graph.Conditions
 {
     public interface ICondition
     {
-        bool Check();
+        public bool Check();
     }
 }

@@ -15,7 +15,7 @@ namespace Core.UI.Popups.Graph.States
 
         public override void Run() => RuntimeDispatcher.Run(Wait());
 
-        IEnumerator Wait()
+        private IEnumerator Wait()
         {
             yield return new WaitForSecondsRealtime(Second);
             Complete(nameof(OnTimeout));

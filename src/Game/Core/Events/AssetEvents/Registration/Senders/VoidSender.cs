@@ -5,7 +5,7 @@ namespace Quillmoor.Core.Events.AssetEvents.Registration.Senders
     /// <summary>Raises an authored event without a value; with no event set it does nothing.</summary>
     public sealed class VoidSender : MonoBehaviour, IEventSender
     {
-        [SerializeField] IRegisteredEvent<Void>? _event;
+        [SerializeField] private IRegisteredEvent<Void>? _event;
 
         public void Send() => _event?.Invoke(default);
     }
