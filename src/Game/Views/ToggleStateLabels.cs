@@ -8,9 +8,9 @@ namespace Quillmoor.Utils.Views;
 /// </summary>
 public sealed class ToggleStateLabels : MonoBehaviour
 {
-    [SerializeField] Toggle? _toggle;
-    [SerializeField] GameObject? _onLabel;
-    [SerializeField] GameObject? _offLabel;
+    [SerializeField] private Toggle? _toggle;
+    [SerializeField] private GameObject? _onLabel;
+    [SerializeField] private GameObject? _offLabel;
 
     // Late, so a state set without notification (the stored state when a popup opens) shows in the same frame.
     protected override void LateUpdate()

@@ -14,9 +14,9 @@ namespace Quillmoor.Core.Runtime.Game;
 /// </summary>
 public sealed class GameStatesManager : ExtendedBehavior
 {
-    InGameEarnedCurrency? _earned;
-    readonly EventDisposal _disposal = new();
-    bool _forwardsLevelLoaded;
+    private InGameEarnedCurrency? _earned;
+    private readonly EventDisposal _disposal = new();
+    private bool _forwardsLevelLoaded;
 
     public void Init(InGameEarnedCurrency currency)
     {
@@ -78,7 +78,7 @@ public sealed class GameStatesManager : ExtendedBehavior
         EventManager.Invoke(PopupsEnum.OpenLosePopup);
     }
 
-    static void RaiseLevelLoaded() => EventManager.Invoke(GameStatesEM.LevelLoaded);
+    private static void RaiseLevelLoaded() => EventManager.Invoke(GameStatesEM.LevelLoaded);
 
     protected override void OnDestroy()
     {

@@ -13,10 +13,10 @@ public sealed class InGameEarnedCurrency : MonoBehaviour
 {
     public Currency? ObservedCurrency;
 
-    [SerializeField] int _count;
-    int _held;
-    bool _won;
-    readonly EventDisposal _eventDisposal = new();
+    [SerializeField] private int _count;
+    private int _held;
+    private bool _won;
+    private readonly EventDisposal _eventDisposal = new();
 
     public int Count => _count;
 
@@ -32,7 +32,7 @@ public sealed class InGameEarnedCurrency : MonoBehaviour
         _eventDisposal.Dispose();
     }
 
-    void OnCountChanged(int different) => _count += different;
+    private void OnCountChanged(int different) => _count += different;
 
     /// <summary>Leaving the level drops what it held: only a win pays it.</summary>
     public void ResetEarned()

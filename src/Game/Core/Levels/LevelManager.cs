@@ -15,13 +15,13 @@ public static class LevelManager
     public const string LevelIndexPassedSaveKey = "LevelIndexPassedSaveKey";
     public const string LastOpenedLevelIndexSaveKey = "LastOpenedLevelIndex";
 
-    static int? _levelIndex;
-    static int? _levelIndexPassed;
+    private static int? _levelIndex;
+    private static int? _levelIndexPassed;
     // Process-wide: only the first load of a run has no level in place to clean up.
-    static bool _isNeedCleanup;
+    private static bool _isNeedCleanup;
     // The index stored by the win of the level in play, taken over by the next-level step.
-    static int? _storedNext;
-    static int? _lastLoadedIndex;
+    private static int? _storedNext;
+    private static int? _lastLoadedIndex;
 
     public static bool IsLoading { get; private set; }
 
@@ -147,7 +147,7 @@ public static class LevelManager
         LoadLevel(LevelIndex);
     }
 
-    static void ForgetStoredWin() => _storedNext = null;
+    private static void ForgetStoredWin() => _storedNext = null;
 
     public static void RestartLevel() => LoadLevel(LevelIndex);
 
@@ -170,7 +170,7 @@ public static class LevelManager
     /// A level that cannot be built leaves no load running: the error screen says so and offers the last level that
     /// loaded in this run (which becomes the level in play), or quitting. Nothing stored is wiped.
     /// </summary>
-    static void OnLoadFailed(int levelIndex, Exception error)
+    private static void OnLoadFailed(int levelIndex, Exception error)
     {
         IsLoading = false;
         Action? back = null;
@@ -186,14 +186,14 @@ public static class LevelManager
         ProjectContext.Instance?.ShowError($"Level {levelIndex + 1} could not be loaded: {ProjectContext.OneLine(error)}", error, back);
     }
 
-    static IEnumerator Load(LevelGeneratorBase generator, LevelDataBase data)
+    private static IEnumerator Load(LevelGeneratorBase generator, LevelDataBase data)
     {
         if (_isNeedCleanup) yield return generator.CleanUp().Invoke();
         _isNeedCleanup = true;
         yield return generator.Generate(data).Invoke();
     }
 
-    static void OnLoaded(int levelIndex)
+    private static void OnLoaded(int levelIndex)
     {
         IsLoading = false;
         _lastLoadedIndex = levelIndex;

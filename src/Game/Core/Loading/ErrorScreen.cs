@@ -8,10 +8,10 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// </summary>
 public sealed class ErrorScreen : MonoBehaviour
 {
-    [SerializeField] GameObject? _root;
-    [SerializeField] Text? _message;
-    [SerializeField] GameObject? _backButton;
-    Action? _back;
+    [SerializeField] private GameObject? _root;
+    [SerializeField] private Text? _message;
+    [SerializeField] private GameObject? _backButton;
+    private Action? _back;
 
     public bool IsShown => _root is not null && _root.activeSelf;
     public string Message => _message?.text ?? "";

@@ -9,12 +9,12 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>The start-up screen with its progress bar; it runs the start-up operations one by one.</summary>
 public sealed class LoadingScreen : MonoBehaviour
 {
-    [SerializeField] CanvasGroup? _canvasGroup;
-    [SerializeField] Slider? _slider;
-    [SerializeField] string _sliderTextFormat = "Loading {0}%...";
-    [SerializeField] Text? _sliderText;
-    [SerializeField] float _minimumShowTime = 0.75f;
-    OperationExecutor? _operationExecutor;
+    [SerializeField] private CanvasGroup? _canvasGroup;
+    [SerializeField] private Slider? _slider;
+    [SerializeField] private string _sliderTextFormat = "Loading {0}%...";
+    [SerializeField] private Text? _sliderText;
+    [SerializeField] private float _minimumShowTime = 0.75f;
+    private OperationExecutor? _operationExecutor;
 
     public bool IsRunning { get; private set; }
 
@@ -26,7 +26,7 @@ public sealed class LoadingScreen : MonoBehaviour
 
     public void Execute(IReadOnlyList<ILevelLoadAsyncOperation> operations) => StartCoroutine(Run(operations));
 
-    IEnumerator Run(IReadOnlyList<ILevelLoadAsyncOperation> operations)
+    private IEnumerator Run(IReadOnlyList<ILevelLoadAsyncOperation> operations)
     {
         OperationExecutor executor = _operationExecutor ??= new OperationExecutor();
         IsRunning = true;
@@ -71,7 +71,7 @@ public sealed class LoadingScreen : MonoBehaviour
     }
 
     // The group is never interactable: the screen only shows and blocks taps.
-    void SetShown(bool shown)
+    private void SetShown(bool shown)
     {
         if (_canvasGroup is null) return;
         _canvasGroup.alpha = shown ? 1f : 0f;

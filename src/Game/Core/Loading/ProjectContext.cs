@@ -9,9 +9,9 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>The start-up scene's services, kept for the whole run.</summary>
 public sealed class ProjectContext : MonoBehaviour
 {
-    [SerializeField] LoadingScreen? _loadingScreen;
-    [SerializeField] SplashScreen? _splashScreen;
-    [SerializeField] ErrorScreen? _errorScreen;
+    [SerializeField] private LoadingScreen? _loadingScreen;
+    [SerializeField] private SplashScreen? _splashScreen;
+    [SerializeField] private ErrorScreen? _errorScreen;
 
     public static ProjectContext? Instance { get; private set; }
 

@@ -10,11 +10,11 @@ public sealed class SaveProblemNotice : MonoBehaviour
 {
     public const string MessagePrefix = "progress can't be saved: ";
 
-    [SerializeField] GameObject? _root;
-    [SerializeField] Text? _label;
-    [SerializeField] float _showSeconds = 6f;
-    bool _told;
-    float _hideAt;
+    [SerializeField] private GameObject? _root;
+    [SerializeField] private Text? _label;
+    [SerializeField] private float _showSeconds = 6f;
+    private bool _told;
+    private float _hideAt;
 
     public bool IsShown => _root is not null && _root.activeSelf;
 

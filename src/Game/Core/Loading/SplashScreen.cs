@@ -9,9 +9,9 @@ namespace Quillmoor.Core.Runtime.Loading;
 /// <summary>The curtain that fades in over a level change and out once the new level is in place.</summary>
 public sealed class SplashScreen : MonoBehaviour
 {
-    [SerializeField] CanvasGroup? _canvasGroup;
-    [SerializeField] float _speed = 4f;
-    OperationExecutor? _operationExecutor;
+    [SerializeField] private CanvasGroup? _canvasGroup;
+    [SerializeField] private float _speed = 4f;
+    private OperationExecutor? _operationExecutor;
 
     public bool IsRunning { get; private set; }
     public float Alpha => _canvasGroup?.alpha ?? 0f;
@@ -33,7 +33,7 @@ public sealed class SplashScreen : MonoBehaviour
     public void Execute(IReadOnlyList<ILevelLoadAsyncOperation> operations, Action<Exception>? onFailed) =>
         StartCoroutine(Run(operations, onFailed));
 
-    IEnumerator Run(IReadOnlyList<ILevelLoadAsyncOperation> operations, Action<Exception>? onFailed)
+    private IEnumerator Run(IReadOnlyList<ILevelLoadAsyncOperation> operations, Action<Exception>? onFailed)
     {
         OperationExecutor executor = _operationExecutor ??= new OperationExecutor();
         IsRunning = true;
@@ -58,7 +58,7 @@ public sealed class SplashScreen : MonoBehaviour
         IsRunning = false;
     }
 
-    IEnumerator Fade(bool toShown)
+    private IEnumerator Fade(bool toShown)
     {
         for (float p = 0f; p < 1f;)
         {
@@ -69,14 +69,14 @@ public sealed class SplashScreen : MonoBehaviour
         }
     }
 
-    void SetBlocking(bool on)
+    private void SetBlocking(bool on)
     {
         if (_canvasGroup is null) return;
         _canvasGroup.interactable = on;
         _canvasGroup.blocksRaycasts = on;
     }
 
-    void SetAlpha(float alpha)
+    private void SetAlpha(float alpha)
     {
         if (_canvasGroup is not null) _canvasGroup.alpha = alpha;
     }

@@ -8,9 +8,9 @@ namespace Misc.Entities.Damage;
 /// </summary>
 public sealed class DeadLook : MonoBehaviour
 {
-    [SerializeField] Damageble? _damageble;
-    [SerializeField] Renderer? _renderer;
-    [SerializeField] Material? _deadMaterial;
+    [SerializeField] private Damageble? _damageble;
+    [SerializeField] private Renderer? _renderer;
+    [SerializeField] private Material? _deadMaterial;
 
     protected override void Awake()
     {

@@ -14,8 +14,8 @@ public sealed class DesktopKeys : MonoBehaviour
 {
     public const string PausePopupName = "PausePopup";
 
-    [SerializeField] GameScreen? _screen;
-    [SerializeField] GamePanel? _panel;
+    [SerializeField] private GameScreen? _screen;
+    [SerializeField] private GamePanel? _panel;
 
     protected override void Update()
     {
@@ -28,30 +28,30 @@ public sealed class DesktopKeys : MonoBehaviour
     }
 
     /// <summary>The open popup on top of the screen, leaving out one that is already closing.</summary>
-    Popup? Top()
+    private Popup? Top()
     {
         foreach (Popup popup in _screen!.CurrentPopupsP)
             if (popup.IsAlive() && !popup.IsClosed) return popup;
         return null;
     }
 
-    bool InPlay => _panel is not null && _panel.gameObject.activeInHierarchy;
+    private bool InPlay => _panel is not null && _panel.gameObject.activeInHierarchy;
 
-    void Escape()
+    private void Escape()
     {
         Popup? top = Top();
         if (top is SettingsPopup or PausePopup) top.Close();
         else _screen!.Settings();
     }
 
-    void Pause()
+    private void Pause()
     {
         Popup? top = Top();
         if (top is PausePopup pause) pause.Resume();
         else if (top is null && InPlay) _screen!.OpenPopup<PausePopup>(PausePopupName);
     }
 
-    void Restart()
+    private void Restart()
     {
         // The settings and pause popups give way; a result popup restarts with its own button.
         Popup? top = Top();
@@ -68,7 +68,7 @@ public sealed class DesktopKeys : MonoBehaviour
         }
     }
 
-    static void PressDefault(Popup? top)
+    private static void PressDefault(Popup? top)
     {
         switch (top)
         {

@@ -11,10 +11,10 @@ namespace Quillmoor.UI.Hud;
 /// </summary>
 public sealed class LevelNumberView : MonoBehaviour
 {
-    [SerializeField] Text? _number;
-    [SerializeField] Text? _progress;
-    [SerializeField] string _numberFormat = "LEVEL {0}";
-    readonly EventDisposal _disposal = new();
+    [SerializeField] private Text? _number;
+    [SerializeField] private Text? _progress;
+    [SerializeField] private string _numberFormat = "LEVEL {0}";
+    private readonly EventDisposal _disposal = new();
 
     protected override void OnEnable()
     {

@@ -8,8 +8,8 @@ namespace Quillmoor.UI.Popups;
 /// </summary>
 public sealed class PauseWhileOpen : MonoBehaviour
 {
-    float _scaleBefore = 1f;
-    bool _holding;
+    private float _scaleBefore = 1f;
+    private bool _holding;
 
     protected override void Start()
     {
