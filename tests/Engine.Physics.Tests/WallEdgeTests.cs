@@ -186,4 +186,59 @@ public class WallEdgeTests
         Physics.Simulate(Dt);
         Assert.Equal(new[] { "tenter", "tstay", "texit", "tenter" }, log.Events);
     }
+
+    /// <summary>The angle in degrees between two directions.</summary>
+    private static float AngleBetween(Vector3 a, Vector3 b) =>
+        MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void A_floor_of_abutting_blocks_bounces_a_bullet_like_one_face_on_and_between_its_seams()
+    {
+        using var kit = new Kit();
+        Physics.gravity = Vector3.Zero;
+        // Twelve blocks one unit wide, their tops at y = 0: seams at every whole x.
+        for (int i = -6; i < 6; i++) PhysicsScenes.StaticBox("block" + i, new Vector3(i + 0.5f, -0.5f, 0), new Vector3(1f, 1f, 2f), PhysicsScenes.WallMaterial());
+        var failures = new List<string>();
+        float worst = 0f;
+        int shots = 0;
+        foreach (float speed in new[] { 10f, 30f, 90f })
+        foreach (float incidence in new[] { 30f, 60f, 80f, 85f, 88f, 89.5f })
+        for (int k = -10; k <= 10; k++)
+        {
+            // Aimed to land on the seam at x = 0, or up to a radius either side of it.
+            float land = k * Radius / 10f;
+            float rad = incidence * MathF.PI / 180f;
+            var dir = new Vector3(MathF.Sin(rad), -MathF.Cos(rad), 0f);
+            var touch = new Vector3(land, Radius, 0f);
+            Rigidbody ball = Bullet(touch - dir * (speed * Dt * 3.37f), dir * speed);
+            var log = ball.gameObject.AddComponent<ContactLog>();
+            shots++;
+            for (int i = 0; i < 8 && log.Count("enter") == 0; i++) Physics.Simulate(Dt);
+            Physics.Simulate(Dt);
+            var mirror = new Vector3(dir.X, -dir.Y, 0f);
+            float off = AngleBetween(ball.velocity, mirror);
+            worst = MathF.Max(worst, off);
+            if (off > 0.05f) failures.Add($"{speed} u/s at {incidence}°, landing {land:0.000} from the seam: leaves {off:0.000}° off the mirror, velocity {ball.velocity}");
+            EngineObject.DestroyImmediate(ball.gameObject);
+        }
+        Assert.True(failures.Count == 0, $"{failures.Count} of {shots} shots (worst {worst:0.000}°):\n" + string.Join("\n", failures.Take(30)));
+    }
+
+    [Theory]
+    [InlineData(20f, 5e-5f)]  // touching the floor
+    [InlineData(20f, 5e-4f)]  // a hair above it
+    [InlineData(60f, 1e-5f)]
+    public void A_bullet_sliding_along_a_floor_of_abutting_blocks_crosses_its_seams_undisturbed(float speed, float gap)
+    {
+        using var kit = new Kit();
+        Physics.gravity = Vector3.Zero;
+        for (int i = -6; i < 30; i++) PhysicsScenes.StaticBox("block" + i, new Vector3(i + 0.5f, -0.5f, 0), new Vector3(1f, 1f, 2f), PhysicsScenes.WallMaterial());
+        Rigidbody ball = Bullet(new Vector3(-5f, Radius + gap, 0f), new Vector3(speed, 0f, 0f));
+        for (int i = 0; i < 20; i++)
+        {
+            Physics.Simulate(Dt);
+            Assert.True(AngleBetween(ball.velocity, Vector3.UnitX) <= 0.05f, $"kicked {AngleBetween(ball.velocity, Vector3.UnitX):0.000}° off the floor at x = {ball.position.X} (velocity {ball.velocity})");
+            Assert.True(ball.position.Y >= Radius - 1e-3f, $"sank into the floor at {ball.position}");
+        }
+    }
 }

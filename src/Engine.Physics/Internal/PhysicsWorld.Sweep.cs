@@ -125,6 +125,15 @@ internal sealed partial class PhysicsWorld
                 onOther = closest;
                 normal = Vector3.Normalize(center - onOther);
             }
+            // Where two blocks meet flush (a floor built of boxes), the corner of one at the seam is no edge: the sphere
+            // that touches it touches the other's face as well, and bounces off that face.
+            if (proxy is RigidBodyShape edgeShape && ((IColliderShape)proxy).Part.Body.IsStatic
+                && FlushFace(edgeShape, center, Vector3.Distance(center, onOther), onOther, out RigidBodyShape? face, out Vector3 onFace))
+            {
+                proxy = face;
+                onOther = onFace;
+                normal = Vector3.Normalize(center - onFace);
+            }
             ColliderPart hit = ((IColliderShape)proxy!).Part;
             Impact(b, ref d, part, hit, center - offset, center, radius, normal, onOther, ref v, ref w);
             // Leaving a convex shape from its closest point, the sphere cannot meet it again: later sweeps
@@ -233,6 +242,40 @@ internal sealed partial class PhysicsWorld
         }
         _sweepCandidates.Clear();
         return found;
+    }
+
+    private readonly List<IDynamicTreeProxy> _seamCandidates = new();
+
+    /// <summary>
+    /// Whether the contact point <paramref name="point"/> on <paramref name="shape"/>, <paramref name="reach"/> from the
+    /// sphere's centre, also lies on another static shape that the centre is as near to, at a point of that shape's
+    /// own face away from the first: then that face is what the sphere meets.
+    /// </summary>
+    private bool FlushFace(RigidBodyShape shape, Vector3 center, float reach, Vector3 point, out RigidBodyShape? face, out Vector3 onFace)
+    {
+        face = null;
+        onFace = default;
+        var box = new JBoundingBox(point - new Vector3(SweepSkin), point + new Vector3(SweepSkin));
+        _seamCandidates.Clear();
+        var sink = new ListSink(_seamCandidates);
+        J.DynamicTree.Query(ref sink, in box);
+        SupportPrimitives.Point dot = SupportPrimitives.CreatePoint();
+        for (int i = 0; i < _seamCandidates.Count && face is null; i++)
+        {
+            if (_seamCandidates[i] is not RigidBodyShape other || other == shape || _seamCandidates[i] is not IColliderShape { Part: var p }) continue;
+            if (!p.Body.IsStatic || p.IsTrigger || !System.Layers.Collides(p.GameObject.layer, _sweepLayer)) continue;
+            // The contact point lies on the other shape (touching it, or a hair inside)...
+            if (other.Distance(dot, JQuaternion.Identity, point, out _, out _, out _, out float off) && off > SweepTolerance) continue;
+            // ...the sphere is as near the other shape as it is to the first...
+            if (!other.Distance(dot, JQuaternion.Identity, center, out _, out JVector closest, out _, out float gap)
+                || gap <= 1e-6f || gap > reach + SweepTolerance) continue;
+            // ...and there at a point of its own, not at the seam again.
+            if (!shape.Distance(dot, JQuaternion.Identity, closest, out _, out _, out _, out float apart) || apart <= SweepTolerance) continue;
+            face = other;
+            onFace = closest;
+        }
+        _seamCandidates.Clear();
+        return face is not null;
     }
 
     /// <summary>Tolerance of Jitter's sweeps: a start within it of a surface is reported as an overlap.</summary>
