@@ -38,5 +38,6 @@ public static class QuickFigures
         ("hub", HubQuick.Run),
         ("analytics", AnalyticsQuick.Run),
         ("preview", PreviewQuick.Run),
+        ("path", PathQuick.Run),
     };
 }

@@ -21,20 +21,24 @@ public sealed class LineCollision : MonoBehaviour
     /// <summary>Cuts <paramref name="points"/> in place after the last point before an obstacle, and warns the enemies crossed on the way.</summary>
     public List<Vector3> CheckCollision(List<Vector3> points)
     {
+        // One cast against both masks settles the usual segment, which meets nothing; only a segment whose nearest
+        // hit is an enemy needs a second cast, to learn whether an obstacle stands further along it.
+        int both = _obstacleLayer.value | _enemyLayer.value;
         for (int i = 1; i < points.Count; i++)
         {
             Vector3 from = points[i - 1];
             Vector3 along = points[i] - from;
             float length = along.Length();
             if (!(length > 0f)) continue;
-            if (Physics.Raycast(from, along, out _, length, _obstacleLayer, QueryTriggerInteraction.Ignore))
+            if (!Physics.Raycast(from, along, out RaycastHit hit, length, both, QueryTriggerInteraction.Ignore)) continue;
+            bool obstacle = (_obstacleLayer.value & (1 << hit.collider!.gameObject.layer)) != 0
+                || Physics.Raycast(from, along, out _, length, _obstacleLayer, QueryTriggerInteraction.Ignore);
+            if (obstacle)
             {
                 points.RemoveRange(i, points.Count - i);
                 break;
             }
-            if (Physics.Raycast(from, along, out RaycastHit hit, length, _enemyLayer, QueryTriggerInteraction.Ignore)
-                && hit.collider!.gameObject.GetComponent<Enemy>() is { } enemy)
-                enemy.Warning();
+            if (hit.collider.gameObject.GetComponent<Enemy>() is { } enemy) enemy.Warning();
         }
         return points;
     }

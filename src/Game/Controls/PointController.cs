@@ -48,7 +48,7 @@ public sealed class PointController : MonoBehaviour
             _player = FindObjectOfType<Player>();
             return;
         }
-        Rebuild(aim: false);
+        Redraw(aim: false);
     }
 
     /// <summary>After the shot: the points go, the line stays, thinner.</summary>
@@ -74,10 +74,11 @@ public sealed class PointController : MonoBehaviour
             _player = FindObjectOfType<Player>();
             return;
         }
-        Rebuild(aim: true);
+        Redraw(aim: true);
     }
 
-    private void Rebuild(bool aim)
+    /// <summary>One frame of the path mode: the player turned to the first point, the curve rebuilt, cut and drawn, and handed to the player.</summary>
+    internal void Redraw(bool aim = true)
     {
         Player player = _player!;
         if (_points.Count == 0) throw new InvalidOperationException($"The path of '{name}' has no aim points (_points).");

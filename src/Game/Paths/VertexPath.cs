@@ -148,6 +148,8 @@ public sealed class VertexPath
         Vector3 lastKept = start;
         Vector3 previous = start;
         float sinceKept = 0f;
+        // The turn is compared through its cosine: the same test as the angle, without an arc cosine per step.
+        float cosMax = MathF.Cos(maxAngleError * (MathF.PI / 180f));
         for (int s = 0; s < bezier.NumSegments; s++)
         {
             bezier.GetPointsInSegment(s, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 d);
@@ -155,30 +157,30 @@ public sealed class VertexPath
             // direction from the last kept vertex has turned too far from the direction of the next step.
             float rough = Vector3.Distance(a, b) + Vector3.Distance(b, c) + Vector3.Distance(c, d);
             int divisions = Math.Clamp((int)MathF.Ceiling(rough * 10f), 8, 10000);
+            Vector3 p = BezierPath.EvaluateCubic(a, b, c, d, 1f / divisions);
             for (int k = 1; k <= divisions; k++)
             {
-                Vector3 p = BezierPath.EvaluateCubic(a, b, c, d, k / (float)divisions);
                 sinceKept += Vector3.Distance(previous, p);
-                bool segmentEnd = k == divisions;
-                if (segmentEnd)
+                if (k == divisions)
                 {
                     if (Vector3.DistanceSquared(p, lastKept) > 0f || points.Count == 1)
                         points.Add(p);
                     lastKept = p;
                     sinceKept = 0f;
+                    previous = p;
+                    break;
                 }
-                else
+                Vector3 next = BezierPath.EvaluateCubic(a, b, c, d, (k + 1) / (float)divisions);
+                Vector3 fromKept = p - lastKept, ahead = next - p;
+                float lengths = MathF.Sqrt(fromKept.LengthSquared() * ahead.LengthSquared());
+                if (Vector3.Dot(fromKept, ahead) < cosMax * lengths && sinceKept >= minVertexDst)
                 {
-                    Vector3 next = BezierPath.EvaluateCubic(a, b, c, d, (k + 1) / (float)divisions);
-                    float turn = Vector3.Angle(p - lastKept, next - p);
-                    if (turn > maxAngleError && sinceKept >= minVertexDst)
-                    {
-                        points.Add(p);
-                        lastKept = p;
-                        sinceKept = 0f;
-                    }
+                    points.Add(p);
+                    lastKept = p;
+                    sinceKept = 0f;
                 }
                 previous = p;
+                p = next;
             }
         }
         if (bezier.IsClosed && points.Count > 1 && points[^1] == points[0]) points.RemoveAt(points.Count - 1);
