@@ -83,4 +83,37 @@ public static class PathCheck
         };
         return (outcome, play.ShotTime, detail, fault);
     }
+
+    /// <summary>
+    /// A designer's sweep: aim point <paramref name="index"/> (from 1) of the solution over a grid of the arena (the
+    /// others at their places), printed as a map of the places that win ('#'), lose ('x') or leave the level open ('.').
+    /// </summary>
+    public static int Sweep(string name, int index, float step)
+    {
+        Vector2[] solution;
+        Vector2 min, max;
+        using (LevelSession probe = LevelSession.Open(name))
+        {
+            var path = new PathPlay(probe);
+            solution = path.Solution?.Points.ToArray() ?? throw new InvalidOperationException($"{name} has no PathSolution");
+            if (index < 1 || index > solution.Length) throw new InvalidOperationException($"{name} has aim points 1 to {solution.Length}, not {index}");
+            LevelCamera camera = probe.Level.GetComponentInChildren<LevelCamera>(true) ?? throw new InvalidOperationException($"{name} has no LevelCamera");
+            min = camera.ArenaCenter - camera.ArenaSize * 0.5f;
+            max = camera.ArenaCenter + camera.ArenaSize * 0.5f;
+        }
+        Console.WriteLine(FormattableString.Invariant($"sweeping aim point {index} of {name} over x {min.X:0.0}..{max.X:0.0}, y {min.Y:0.0}..{max.Y:0.0} every {step}"));
+        for (float y = max.Y; y >= min.Y - 1e-4f; y -= step)
+        {
+            var row = new System.Text.StringBuilder(FormattableString.Invariant($"{y,6:0.00} "));
+            for (float x = min.X; x <= max.X + 1e-4f; x += step)
+            {
+                Vector2[] moved = (Vector2[])solution.Clone();
+                moved[index - 1] = new Vector2(x, y);
+                row.Append(Play(name, moved).outcome switch { Outcome.Won => '#', Outcome.Lost => 'x', _ => '.' });
+            }
+            Console.WriteLine(row);
+        }
+        Console.WriteLine(FormattableString.Invariant($"       columns from x {min.X:0.0}, one every {step}"));
+        return 0;
+    }
 }

@@ -86,8 +86,8 @@ public sealed class PathPlay
 
     /// <summary>
     /// The enemies that a straight shot reaches without touching level geometry: the player is turned towards each
-    /// enemy's hips, chest and head in turn, and a bullet-sized sphere is swept from the muzzle to it. A path level
-    /// whose enemies are all out of straight reach needs its path.
+    /// enemy at every 0.2 of its height, from the shins to the head, and a bullet-sized sphere is swept from the muzzle
+    /// to it. A path level whose enemies are all out of straight reach needs its path.
     /// </summary>
     public static List<Damageble> StraightReach(Player player, IEnumerable<Damageble> enemies)
     {
@@ -96,7 +96,7 @@ public sealed class PathPlay
         int level = 1 << LayerMask.NameToLayer("Level");
         foreach (Damageble enemy in enemies)
         {
-            foreach (float height in new[] { 0.6f, 1.2f, 1.7f })
+            for (float height = 0.2f; height <= 1.81f; height += 0.2f)
             {
                 Vector3 target = enemy.transform.position + new Vector3(0f, height, 0f);
                 Transform muzzle = player.Gun.ShootPoint;

@@ -20,6 +20,8 @@ using Quillmoor.Core.Runtime.Levels;
 //                                                        windows, aims whose bullet went into geometry, the authored aim's window
 //   dotnet run --project tools/LevelChecker -- --hash NAME DEGREES [SECONDS]  the pose hash after that shot (for
 //                                                        comparing runs in different processes)
+//   dotnet run --project tools/LevelChecker -- --solve-path NAME POINT [STEP]  map where a path level's aim point
+//                                                        (from 1) wins, over the arena
 return Checker.Run(args);
 
 static class Checker
@@ -34,6 +36,8 @@ static class Checker
                 float F(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
                 return Solve(args[1], F(2, 1f), F(3, 0f), F(4, 360f), args.Length > 5 ? (int)F(5, 0f) : null);
             }
+            if (args.Length >= 3 && args[0] == "--solve-path")
+                return PathCheck.Sweep(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0.5f);
             if (args.Length >= 3 && args[0] == "--solve-magnets")
                 return MagnetCheck.Sweep(args[1], args[2], args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0.25f);
             if (args.Length == 1 && args[0] == Workers.Option) return Workers.Serve(CheckOne);
