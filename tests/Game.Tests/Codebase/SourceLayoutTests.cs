@@ -26,6 +26,7 @@ public partial class SourceLayoutTests
         ["bench/Bench/Program.cs"] = "the entry point with the report delegate and the list of quick passes it runs",
         ["bench/Bench/Game/HubBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Game/PreviewBenchmarks.cs"] = BenchSubject,
+        ["bench/Bench/Game/PathBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Physics/PhysicsBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Engine/EngineQuick.cs"] = BenchSubject,
         ["bench/Bench/Engine/PresentationQuick.cs"] = BenchSubject,
