@@ -67,7 +67,13 @@ public sealed class DesktopConventionsTests : IDisposable
         Assert.True(host.RunUntil(() => _events.Contains("StartGame"), 120));
         host.RunSeconds(0.3f);
 
-        Press(host, KeyCode.Escape);                        // settings, and the game stands still
+        Press(host, KeyCode.Escape);                        // in play: the pause popup, and the game stands still
+        Assert.True(host.RunUntil(Shown<PausePopup>, 60));
+        Assert.Equal(0f, Time.timeScale);
+        Press(host, KeyCode.Escape);
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<PausePopup>() is null, 60));
+        Assert.Equal(1f, Time.timeScale);
+        TapOn(host, "Interface Canvas/HUD/Settings");      // the settings pause too, and Esc closes them
         Assert.True(host.RunUntil(Shown<SettingsPopup>, 60));
         Assert.Equal(0f, Time.timeScale);
         Press(host, KeyCode.Escape);

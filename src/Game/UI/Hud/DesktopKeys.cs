@@ -6,8 +6,8 @@ using Quillmoor.UI.Screens;
 namespace Quillmoor.UI.Hud;
 
 /// <summary>
-/// The keys a desktop player expects: Esc opens the settings (and closes the settings or pause popup on top), P
-/// pauses, R restarts the level, Enter or Space presses the popup's default button ("next", "try again", "tap to
+/// The keys a desktop player expects: Esc pauses in play and opens the settings elsewhere (and closes the settings
+/// or pause popup on top), P pauses, R restarts the level, Enter or Space presses the popup's default button ("next", "try again", "tap to
 /// start"), F11 switches fullscreen. Keys act as the buttons do, so they take the same roads.
 /// </summary>
 public sealed class DesktopKeys : MonoBehaviour
@@ -37,18 +37,23 @@ public sealed class DesktopKeys : MonoBehaviour
 
     private bool InPlay => _panel is not null && _panel.gameObject.activeInHierarchy;
 
+    // In play Esc pauses, as desktop games do; over the start layer or a result it opens the settings.
     private void Escape()
     {
         Popup? top = Top();
-        if (top is SettingsPopup or PausePopup) top.Close();
+        if (top is PausePopup pause) pause.Resume();
+        else if (top is SettingsPopup) top.Close();
+        else if (top is null && InPlay) OpenPause();
         else _screen!.Settings();
     }
+
+    private void OpenPause() => _screen!.OpenPopup<PausePopup>(PausePopupName);
 
     private void Pause()
     {
         Popup? top = Top();
         if (top is PausePopup pause) pause.Resume();
-        else if (top is null && InPlay) _screen!.OpenPopup<PausePopup>(PausePopupName);
+        else if (top is null && InPlay) OpenPause();
     }
 
     private void Restart()
