@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -86,23 +85,11 @@ public static class PathQuick
     public static void Run(Report report)
     {
         using PathLevel level = PathLevel.Create();
-        // Long enough for the runtime to finish compiling the frame's code at its best tier.
-        for (int i = 0; i < 3000; i++) level.PathFrame();
+        level.PathFrame();
         if (level.LinePoints >= level.CurvePoints) throw new InvalidOperationException("The bench's curve should run into the floor and be cut; it is not.");
-        const int perSample = 40, allocationFrames = 1000;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < allocationFrames; i++) level.PathFrame();
-        double bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / allocationFrames;
-        var samples = new double[15];
-        var sw = new Stopwatch();
-        for (int s = 0; s < samples.Length; s++)
-        {
-            sw.Restart();
-            for (int i = 0; i < perSample; i++) level.PathFrame();
-            samples[s] = sw.Elapsed.TotalMilliseconds / perSample;
-        }
-        Array.Sort(samples);
-        report("path.frame_3_points", samples[samples.Length / 2], "ms");
+        // A long warm-up: long enough for the runtime to finish compiling the frame's code at its best tier.
+        (double ms, double bytesPerFrame) = FrameMeasure.Of(level.PathFrame, warmUp: 3000);
+        report("path.frame_3_points", ms, "ms");
         report("path.frame_3_points_curve", level.CurvePoints, "points");
         report("path.frame_3_points_line", level.LinePoints, "points");
         report("path.bytes_per_frame", bytesPerFrame, "B");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
@@ -123,23 +122,6 @@ public static class PreviewQuick
         report("preview.bytes_per_frame_worst", worstBytes, "B");
     }
 
-    /// <summary>After a warm-up: the bytes allocated per frame over 1000 frames, and the median of 15 samples of 40 frames.</summary>
-    private static void Measure(PreviewLevel level, out double medianMs, out double bytesPerFrame)
-    {
-        for (int i = 0; i < 200; i++) level.PreviewFrame();
-        const int perSample = 40, allocationFrames = 1000;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < allocationFrames; i++) level.PreviewFrame();
-        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - bytes) / allocationFrames;
-        var samples = new double[15];
-        var sw = new Stopwatch();
-        for (int s = 0; s < samples.Length; s++)
-        {
-            sw.Restart();
-            for (int i = 0; i < perSample; i++) level.PreviewFrame();
-            samples[s] = sw.Elapsed.TotalMilliseconds / perSample;
-        }
-        Array.Sort(samples);
-        medianMs = samples[samples.Length / 2];
-    }
+    private static void Measure(PreviewLevel level, out double medianMs, out double bytesPerFrame) =>
+        (medianMs, bytesPerFrame) = FrameMeasure.Of(level.PreviewFrame, warmUp: 200);
 }
