@@ -14,7 +14,7 @@ public sealed class LineCollision : MonoBehaviour
     [SerializeField] private LayerMask _enemyLayer;
     [SerializeField] private LayerMask _obstacleLayer;
     private LineRenderer? _lineRenderer;
-    [SerializeField] private List<Vector3> _colliderPoints = new();
+    [SerializeField, KeptUnread("listed in the line check's data model; nothing reads it")] private List<Vector3> _colliderPoints = new();
 
     protected override void Awake() => _lineRenderer = GetComponent<LineRenderer>();
 
