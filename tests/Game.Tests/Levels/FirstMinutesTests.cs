@@ -13,6 +13,7 @@ using Quillmoor.UI.Popups.Abstract;
 using ShotBullet = Scripts.Shooting.Bullet;
 
 using static Game.Tests.Screens;
+using static Game.Tests.Levels.ShippedPlay;
 
 namespace Game.Tests.Levels;
 
@@ -54,24 +55,6 @@ public sealed class FirstMinutesTests : IDisposable
     static List<string> Sequence() =>
         LevelsConfig.Instance.Tutorial.Concat(LevelsConfig.Instance.Main).Select(d => ((ResourceNameLevelData)d).TemplateName).ToList();
 
-    static string? LevelName() => Level.Instance?.name.Replace("(Clone)", "", StringComparison.Ordinal);
-
-    static bool CurtainUp() => Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f;
-
-    static bool StartOffered() => Shown<StartGamePopup>() && CurtainUp();
-
-    static void TapToStart(HeadlessHost host)
-    {
-        Assert.True(host.RunUntil(StartOffered, 900), $"the tap-to-start layer of {LevelName()} never showed");
-        host.Tap(new Vector2(540f, 300f));
-        host.RunSeconds(0.5f);
-    }
-
-    static void DragToAim(HeadlessHost host, Vector2 aim) =>
-        host.Drag(LevelSession.DragStart, LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength, frames: 12);
-
-    static Vector2 AuthoredAim() => Level.Instance!.GetComponent<LevelSolution>()!.Aim;
-
     // Fired bullets live in the game scene; the aim preview's ghost bullet lives in its own simulation scene.
     static int BulletsInFlight() =>
         EngineObject.FindObjectsOfType<ShotBullet>().Count(b => !b.IsDestroyed && b.gameObject.scene == SceneManager.GetSceneByName("Game"));
@@ -79,6 +62,16 @@ public sealed class FirstMinutesTests : IDisposable
     static Damageble OfTeam(Team team) => Level.Instance!.GetComponentsInChildren<Damageble>().First(d => d.CurrentTeam == team);
 
     int Opened<T>() where T : Popup => _opened.Count(p => p is T);
+
+    static Damageble ShootTheHostage(HeadlessHost host)
+    {
+        Player player = Level.Instance!.GetComponentInChildren<Player>()!;
+        Damageble hostage = OfTeam(Team.Neutral);
+        Vector3 muzzle = player.Gun.ShootPoint.position;
+        Vector3 target = hostage.transform.position + new Vector3(0f, 1.2f, 0f);
+        DragToAim(host, new Vector2(target.X - muzzle.X, target.Y - muzzle.Y));
+        return hostage;
+    }
 
     [Fact]
     public void A_tap_on_a_hud_button_or_a_popup_control_does_not_fire()
@@ -211,11 +204,7 @@ public sealed class FirstMinutesTests : IDisposable
     {
         using HeadlessHost host = Launch("T2_Hostage");
         TapToStart(host);
-        Player player = Level.Instance!.GetComponentInChildren<Player>()!;
-        Damageble hostage = OfTeam(Team.Neutral);
-        Vector3 muzzle = player.Gun.ShootPoint.position;
-        Vector3 target = hostage.transform.position + new Vector3(0f, 1.2f, 0f);
-        DragToAim(host, new Vector2(target.X - muzzle.X, target.Y - muzzle.Y));
+        Damageble hostage = ShootTheHostage(host);
         Assert.True(host.RunUntil(() => _events.Contains("Fail"), 600), "the shot at the hostage did not lose");
 
         int before = BulletsInFlight();
@@ -279,11 +268,7 @@ public sealed class FirstMinutesTests : IDisposable
     {
         using HeadlessHost host = Launch("T2_Hostage");
         TapToStart(host);
-        Player player = Level.Instance!.GetComponentInChildren<Player>()!;
-        Damageble hostage = OfTeam(Team.Neutral);
-        Vector3 muzzle = player.Gun.ShootPoint.position;
-        Vector3 target = hostage.transform.position + new Vector3(0f, 1.2f, 0f);
-        DragToAim(host, new Vector2(target.X - muzzle.X, target.Y - muzzle.Y));
+        Damageble hostage = ShootTheHostage(host);
         Assert.True(host.RunUntil(() => !hostage.IsAlive, 600));
         Assert.Equal("Dead", hostage.GetComponent<SkinnedMeshRenderer>()!.sharedMaterial!.name);
     }

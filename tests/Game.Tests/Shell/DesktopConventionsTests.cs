@@ -7,6 +7,7 @@ using Quillmoor.Modules.Saving;
 using Quillmoor.UI.Popups;
 
 using static Game.Tests.Screens;
+using static Game.Tests.Levels.ShippedPlay;
 
 namespace Game.Tests.Shell;
 
@@ -47,14 +48,11 @@ public sealed class DesktopConventionsTests : IDisposable
         host.Step();
     }
 
-    static bool StartOffered() => Shown<StartGamePopup>() && Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f;
-
     static string TextAt(string path) => GameObject.Find(path)!.GetComponent<Text>()!.text;
 
     static void Win(HeadlessHost host)
     {
-        Vector2 aim = Level.Instance!.GetComponent<LevelSolution>()!.Aim;
-        host.Drag(LevelSession.DragStart, LevelSession.DragStart - Vector2.Normalize(aim) * LevelSession.DragLength, frames: 12);
+        DragToAim(host, AuthoredAim());
         Assert.True(host.RunUntil(Shown<WinPopup>, 900), "no win popup");
     }
 
@@ -113,8 +111,7 @@ public sealed class DesktopConventionsTests : IDisposable
         int count = LevelsConfig.Instance.Tutorial.Count + LevelsConfig.Instance.Main.Count;
         Assert.Equal("LEVEL 1", TextAt("Interface Canvas/HUD/Level/Number"));
         Assert.Equal("1/" + count, TextAt("Interface Canvas/HUD/Level/Progress"));
-        host.Tap(new Vector2(540f, 300f));
-        host.RunSeconds(0.5f);
+        TapToStart(host);
         Win(host);
         Assert.Equal("LEVEL 1", TextAt("Interface Canvas/HUD/Level/Number"));     // the won level is still the one shown
         TapOn(host, "Interface Canvas/Popups/WinPopup(Clone)/Content/Next");
@@ -127,9 +124,7 @@ public sealed class DesktopConventionsTests : IDisposable
     public void The_settings_switches_read_on_and_off_and_the_keys_are_listed()
     {
         using HeadlessHost host = Launch();
-        Assert.True(host.RunUntil(StartOffered, 900));
-        host.Tap(new Vector2(540f, 300f));
-        host.RunSeconds(0.5f);
+        TapToStart(host);
         TapOn(host, "Interface Canvas/HUD/Settings");
         Assert.True(host.RunUntil(Shown<SettingsPopup>, 60));
         const string Sound = "Interface Canvas/Popups/SettingsPopup(Clone)/Content/Sound/Switch";
