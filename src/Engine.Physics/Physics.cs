@@ -53,6 +53,9 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => !S.Layers.Collides(layer1, layer2);
 
+    /// <summary>The layers that a collider on <paramref name="layer"/> collides with, as a mask.</summary>
+    public static int GetLayerCollisionMask(int layer) => S.Layers.CollisionMaskOf(layer);
+
     // ---- queries of the main world ----
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,

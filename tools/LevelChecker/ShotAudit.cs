@@ -65,7 +65,7 @@ public static class ShotAudit
                 if (!b.IsAlive()) continue;
                 Vector3 centre = b.RigidBodyPosition;
                 _inside.Clear();
-                Physics.OverlapSphere(centre, 1e-4f, _inside, CollisionMask(b.gameObject.layer), QueryTriggerInteraction.Ignore);
+                Physics.OverlapSphere(centre, 1e-4f, _inside, Physics.GetLayerCollisionMask(b.gameObject.layer), QueryTriggerInteraction.Ignore);
                 foreach (Collider c in _inside)
                 {
                     // Falling bodies may sweep over a bullet; what is meant is the level, which never moves into it.
@@ -77,14 +77,6 @@ public static class ShotAudit
         }
     }
 
-    /// <summary>The layers a body on <paramref name="layer"/> collides with, from the project's layer matrix.</summary>
-    public static int CollisionMask(int layer)
-    {
-        int mask = 0;
-        for (int i = 0; i < 32; i++)
-            if (!Physics.GetIgnoreLayerCollision(layer, i)) mask |= 1 << i;
-        return mask;
-    }
 
     private static string PathOf(Transform t) => t.parent is null ? t.name : PathOf(t.parent) + "/" + t.name;
 

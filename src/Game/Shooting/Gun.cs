@@ -88,7 +88,8 @@ public class Gun : MonoBehaviour
         float length = reach.Length();
         if (length < 1e-5f) return muzzle;
         Vector3 dir = reach / length;
-        if (!Physics.SphereCast(from, _bulletTemplate.Radius, dir, out RaycastHit hit, length, BulletCollisionMask(), QueryTriggerInteraction.Ignore))
+        int solids = Physics.GetLayerCollisionMask(_bulletTemplate.gameObject.layer);
+        if (!Physics.SphereCast(from, _bulletTemplate.Radius, dir, out RaycastHit hit, length, solids, QueryTriggerInteraction.Ignore))
             return muzzle;
         // The bullet's sweep takes a start this close as touching, so the shot bounces off at once.
         return from + dir * MathF.Max(0f, hit.distance - ShoulderSkin);
@@ -97,14 +98,6 @@ public class Gun : MonoBehaviour
     /// <summary>How far short of a blocking surface a shot starts: inside the bullet sweep's touching distance.</summary>
     private const float ShoulderSkin = 1e-4f;
 
-    /// <summary>The layers a bullet collides with, from the project's layer matrix.</summary>
-    private int BulletCollisionMask()
-    {
-        int layer = _bulletTemplate.gameObject.layer, mask = 0;
-        for (int i = 0; i < 32; i++)
-            if (!Physics.GetIgnoreLayerCollision(layer, i)) mask |= 1 << i;
-        return mask;
-    }
 
     /// <summary>Fires a free-flying bullet. Every call fires: there is no cooldown and no ammunition.</summary>
     public Bullet Push()

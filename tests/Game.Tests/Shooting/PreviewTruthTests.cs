@@ -12,17 +12,6 @@ public sealed class PreviewTruthTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Notes the bullet's position at every fixed step, that is after each step of the one before.</summary>
-    private sealed class StepProbe : MonoBehaviour
-    {
-        public Bullet? Bullet;
-        public readonly List<Vector3> Positions = new();
-
-        protected override void FixedUpdate()
-        {
-            if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
-        }
-    }
 
     private void Arena()
     {

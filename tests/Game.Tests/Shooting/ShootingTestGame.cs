@@ -41,3 +41,15 @@ internal sealed class ShootingTestGame() : GameFixture(frameTime: 0.02f)
         Assert.True(d <= tolerance, $"expected {expected}, got {actual} ({d} apart)");
     }
 }
+
+/// <summary>Notes a bullet's position at every fixed step, that is after each step of the one before.</summary>
+internal sealed class StepProbe : MonoBehaviour
+{
+    public Bullet? Bullet;
+    public readonly List<Vector3> Positions = new();
+
+    protected override void FixedUpdate()
+    {
+        if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
+    }
+}

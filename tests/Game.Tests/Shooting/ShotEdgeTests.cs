@@ -64,17 +64,6 @@ public sealed class ShotEdgeTests : IDisposable
         Assert.Equal(first, Points(gun));
     }
 
-    /// <summary>Notes the bullet's position at every fixed step, that is after each step of the one before.</summary>
-    private sealed class StepProbe : MonoBehaviour
-    {
-        public Bullet? Bullet;
-        public readonly List<Vector3> Positions = new();
-
-        protected override void FixedUpdate()
-        {
-            if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
-        }
-    }
 
     [Theory]
     [InlineData("T1_FirstBounce", 270f)] // straight down: the muzzle sits in the floor
@@ -86,24 +75,18 @@ public sealed class ShotEdgeTests : IDisposable
     {
         using LevelSession play = LevelSession.Open(level);
         float rad = degrees * MathF.PI / 180f;
-        var aim = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-        Vector2 end = LevelSession.DragStart - aim * LevelSession.DragLength;
-        play.Host.Drag(LevelSession.DragStart, end, frames: 12, release: false);
-        Gun gun = play.Player.Gun;
-        Vector3[] line = Points(gun);
+        Vector2 end = HoldAim(play, new Vector2(MathF.Cos(rad), MathF.Sin(rad)));
+        Vector3[] line = Points(play.Player.Gun);
         Assert.True(line.Length is >= 2 and <= 3, $"the line should end at once at the surface ({line.Length} points)");
 
-        play.Host.PointerUp(end);
-        play.Host.Step();
-        Bullet bullet = EngineObject.FindObjectsOfType<Bullet>().Single(b => b.gameObject.scene.name != "Simulation");
-        var contacts = new List<Vector3>();
-        bullet.OnCollided += (p, _) => contacts.Add(p);
+        var contacts = new List<(Vector3 at, GameObject hit)>();
+        Bullet bullet = Release(play, end, contacts);
         var probe = new GameObject("Probe").AddComponent<StepProbe>();
         probe.Bullet = bullet;
         play.Host.Step(60);
 
         Assert.NotEmpty(contacts);
-        AssertNear(line[^1], contacts[0]);
+        AssertNear(line[^1], contacts[0].at);
         int solid = LayerMask.GetMask("Level");
         foreach (Vector3 p in probe.Positions)
             Assert.False(Physics.CheckSphere(p, bullet.Radius * 0.9f, solid, QueryTriggerInteraction.Ignore), $"the bullet's centre went into a wall at {p}");
