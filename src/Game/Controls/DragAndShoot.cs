@@ -71,7 +71,7 @@ public sealed class DragAndShoot : MonoBehaviour
         {
             // A press on a button or a popup belongs to the interface, and a press this input did not see start
             // (the tap that closed the start layer, made while the panel was hidden) is no aim either.
-            _gesture = !PointerOverInterface();
+            _gesture = PressIsAim();
             if (_gesture)
             {
                 Press();
@@ -93,6 +93,14 @@ public sealed class DragAndShoot : MonoBehaviour
     }
 
     protected override void OnDisable() => _gesture = false;
+
+    // The on-screen joystick is itself interface, and pressing it is how that mode aims.
+    private bool PressIsAim()
+    {
+        GameObject? hit = EventSystem.current.Raycast(new Vector2(Input.mousePosition.X, Input.mousePosition.Y));
+        if (hit is null) return true;
+        return _dragPointType == DragPointType.Joystick && _joystick is not null && hit.transform.IsChildOf(_joystick.transform);
+    }
 
     /// <summary>Whether the pointer is on an element of the interface (a button, a popup, a blocking curtain) rather than on the play area.</summary>
     public static bool PointerOverInterface() => EventSystem.current.IsPointerOverGameObject();

@@ -96,6 +96,42 @@ public sealed class DragAndShootTests
     }
 
     [Fact]
+    public void A_press_on_the_interface_is_no_gesture_except_on_the_joystick_it_aims_with()
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(0f, 0f, -10f));
+        var canvasGo = new GameObject("Canvas");
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<RectTransform>();
+        GameObject button = new GameObject("Button");
+        button.transform.SetParent(canvasGo.transform, false);
+        var buttonRect = button.AddComponent<RectTransform>();
+        buttonRect.sizeDelta = new Vector2(200f, 200f);
+        buttonRect.anchoredPosition = new Vector2(-390f, 840f);      // (150, 1800) on the 1080x1920 screen
+        button.AddComponent<Image>();
+        GameObject stickGo = Authoring.Inactive("Stick", canvasGo.transform);
+        var stickRect = stickGo.AddComponent<RectTransform>();
+        stickRect.sizeDelta = new Vector2(200f, 200f);
+        stickRect.anchoredPosition = new Vector2(0f, -660f);           // (540, 300)
+        stickGo.AddComponent<Image>();
+        var stick = stickGo.AddComponent<Joystick>();
+        var aim = new Recorder(Make(DragPointType.UIDot));
+        var steer = new Recorder(Make(DragPointType.Joystick, d => Fields.Set(d, "_joystick", stick)));
+        host.Step();
+
+        host.Tap(new Vector2(150f, 1800f));          // a button: neither input sees a gesture
+        Assert.Empty(aim.Calls);
+        Assert.Empty(steer.Calls);
+
+        host.Tap(new Vector2(540f, 300f));           // the joystick: only the joystick input aims with it
+        Assert.Empty(aim.Calls);
+        Assert.Equal(new[] { "down", "press", "up" }, steer.Calls);
+
+        host.Tap(new Vector2(540f, 1000f));          // the play area: both see it
+        Assert.Equal(new[] { "down", "press", "up" }, aim.Calls);
+    }
+
+    [Fact]
     public void Joystick_start_and_end_are_both_the_stick_deflection()
     {
         using var host = new HeadlessHost(new EngineOptions());
