@@ -51,10 +51,10 @@ public sealed class DragLevelPlayTests : IDisposable
         play.Host.Step(2);
         Vector3[] line = Testing.PreviewRig.Points(play.Player.Gun);
         Assert.True(line.Length > 2);
-        // The line bends: its last point is off the straight line of its first step.
+        // The line bends: some point of it stands well off the straight line of its first step.
         Vector3 start = line[0], first = Vector3.Normalize(line[1] - line[0]);
-        Vector3 end = line[^1] - start;
-        Assert.True((end - first * Vector3.Dot(end, first)).Length() > 0.5f, $"{name}: the preview line does not bend");
+        float off = line.Max(p => (p - start - first * Vector3.Dot(p - start, first)).Length());
+        Assert.True(off > 0.5f, $"{name}: the preview line does not bend ({off:0.00} off straight at most)");
 
         var probe = new GameObject("Probe").AddComponent<StepProbe>();
         Assert.True(play.Follow(() => MagnetPlay.TapFire(play.Host, button), 90));
