@@ -10,9 +10,9 @@ namespace LevelChecker;
 /// <summary>
 /// The checks of a level with props (doors and their plates or scanners, explosives, launch pads, trigger
 /// wiring, moving walls). Its solution is fired after the frames it says to wait; it must win, also released a
-/// frame later and over an aim window a mouse can find; and the props must matter: with the props taken out
-/// (moving walls aside) the same shot does not win, and where walls move, the same shot fired at other moments
-/// does not always win. A ricochet is not required: the props are the puzzle.
+/// frame later and over an aim window a mouse can find; and the props must matter: with any one kind of prop
+/// taken out (the barrels, the plates' zones, ...) the same shot does not win, and where walls move, the same
+/// shot fired at other moments does not always win. A ricochet is not required: the props are the puzzle.
 /// </summary>
 public static class PropCheck
 {
@@ -29,22 +29,24 @@ public static class PropCheck
     }
 
     /// <summary>
-    /// The objects that make a level's props work, but for moving walls: explosives, launch pads, the zones of
-    /// plates and scanners, and trigger wiring (the play-start switch of a moving wall belongs to the wall).
+    /// The objects that make a level's props work, but for moving walls, by kind: explosives, launch pads, the
+    /// zones of plates and scanners, and trigger wiring (the play-start switch of a moving wall belongs to the
+    /// wall, that of a launch pad to the pad). Each kind must matter on its own.
     /// </summary>
-    private static List<GameObject> Removable(GameObject level)
+    private static List<(string kind, List<GameObject> objects)> Removable(GameObject level)
     {
-        var found = new List<GameObject>();
-        void Add(Component c)
+        var kinds = new List<(string, List<GameObject>)>();
+        void Kind(string kind, IEnumerable<Component> found)
         {
-            if (!found.Contains(c.gameObject)) found.Add(c.gameObject);
+            var objects = found.Select(c => c.gameObject).Distinct().ToList();
+            if (objects.Count > 0) kinds.Add((kind, objects));
         }
-        foreach (Explosion e in level.GetComponentsInChildren<Explosion>(true)) Add(e);
-        foreach (Booster b in level.GetComponentsInChildren<Booster>(true)) Add(b);
-        foreach (InteractiveCollider z in level.GetComponentsInChildren<InteractiveCollider>(true)) Add(z);
-        foreach (SceneTrigger t in level.GetComponentsInChildren<SceneTrigger>(true))
-            if (t.GetComponent<DynamicObstacle>() is null && t.GetComponentInChildren<Booster>(true) is null) Add(t);
-        return found;
+        Kind("explosives", level.GetComponentsInChildren<Explosion>(true));
+        Kind("launch pads", level.GetComponentsInChildren<Booster>(true));
+        Kind("plate and scanner zones", level.GetComponentsInChildren<InteractiveCollider>(true));
+        Kind("triggers", level.GetComponentsInChildren<SceneTrigger>(true)
+            .Where(t => t.GetComponent<DynamicObstacle>() is null && t.GetComponentInChildren<Booster>(true) is null && t.GetComponent<Explosion>() is null));
+        return kinds;
     }
 
     public static (bool ok, string verdict) Check(string name)
@@ -52,7 +54,7 @@ public static class PropCheck
         Vector2 aim;
         int wait;
         string reach;
-        List<string> props;
+        List<string> kinds;
         bool moves;
         using (LevelSession probe = LevelSession.Open(name))
         {
@@ -64,7 +66,7 @@ public static class PropCheck
             HashSet<Misc.Entities.Damage.Damageble> direct = probe.DirectlyHittable();
             var hidden = probe.Enemies.Where(e => !direct.Contains(e)).Select(e => e.name).ToList();
             reach = hidden.Count == 0 ? "every enemy in plain sight" : $"{string.Join(", ", hidden)} out of plain sight";
-            props = Removable(probe.Level.gameObject).Select(g => g.name).Distinct().ToList();
+            kinds = Removable(probe.Level.gameObject).Select(k => k.kind).ToList();
             moves = probe.Level.GetComponentsInChildren<DynamicObstacle>().Length > 0;
         }
         string shot = $"aim ({aim.X:0.000}, {aim.Y:0.000})" + (wait > 0 ? $" after {wait} frames" : "");
@@ -79,12 +81,12 @@ public static class PropCheck
             return (false, $"{shot}: won, but its {span} is narrower than {AimWindow.Least:0.0} degrees; choose an aim with more room");
 
         var matter = new List<string>();
-        if (props.Count > 0)
+        foreach (string kind in kinds)
         {
-            (Outcome without, _, _, _) = Play(name, aim, wait, Remove);
-            if (without == Outcome.Won) return (false, $"{shot}: wins just as well without {string.Join(", ", props)}: the props do not matter");
-            matter.Add($"not without {string.Join(", ", props)}");
+            (Outcome without, _, _, _) = Play(name, aim, wait, level => Remove(level, kind));
+            if (without == Outcome.Won) return (false, $"{shot}: wins just as well without its {kind}: they do not matter");
         }
+        if (kinds.Count > 0) matter.Add($"not without its {string.Join(", nor without its ", kinds)}");
         if (moves)
         {
             int? loses = null;
@@ -100,9 +102,9 @@ public static class PropCheck
         return (true, $"{shot}: won in {time:0.00} s after {bounces} ricochet(s), {span}, also a frame later, {string.Join(", ", matter)}; {reach}");
     }
 
-    private static void Remove(GameObject level)
+    private static void Remove(GameObject level, string kind)
     {
-        foreach (GameObject g in Removable(level)) EngineObject.DestroyImmediate(g);
+        foreach (GameObject g in Removable(level).Single(k => k.kind == kind).objects) EngineObject.DestroyImmediate(g);
     }
 
     private static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait, Action<GameObject>? prepare = null)

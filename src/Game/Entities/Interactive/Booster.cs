@@ -4,11 +4,25 @@ using Quillmoor.Core.Runtime.Game;
 
 namespace Misc.Entities.Interactive;
 
-/// <summary>A launch pad: the player that steps into it is thrown on a ballistic arc that lands on the target point.</summary>
+/// <summary>
+/// A launch pad: the player that steps into it is thrown on a ballistic arc that lands on the target point. A
+/// free body is given the launch velocity; a character whose body is kinematic (it is posed by its animation, and
+/// its limbs ride on it) is flown along the same arc, the whole character at once, and set down on the point.
+/// </summary>
 public sealed class Booster : MonoBehaviour, ITriggerEnterHandler
 {
     [SerializeField] private Transform _target = null!;
     [SerializeField] private float _angle = 45f;
+
+    private Transform? _flying;
+    private Vector3 _from;
+    private Vector3 _launch;
+    private Vector3 _landing;
+    private float _flightTime;
+    private float _duration;
+
+    /// <summary>Whether a character is in the air on this pad's arc.</summary>
+    public bool IsFlying => _flying is not null;
 
     public void OnTriggerEnter(Collider other)
     {
@@ -23,7 +37,40 @@ public sealed class Booster : MonoBehaviour, ITriggerEnterHandler
     {
         Vector3 velocity = LaunchVelocity(rb.position, _target.position, _angle, Physics.gravity.Length());
         if (float.IsNaN(velocity.X * velocity.Y * velocity.Z)) return;
-        rb.velocity = velocity;
+        if (!rb.isKinematic)
+        {
+            rb.velocity = velocity;
+            return;
+        }
+        Vector3 offset = _target.position - rb.position;
+        float across = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        float speedAcross = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
+        if (speedAcross <= 1e-5f) return;
+        // The character's root carries its body, limbs and gun: moving it moves all of them.
+        _flying = rb.GetComponentInParent<SinglePlayer>()?.transform ?? rb.transform;
+        _from = _flying.position;
+        _landing = _from + offset;
+        _launch = velocity;
+        _flightTime = 0f;
+        _duration = across / speedAcross;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (_flying is null) return;
+        if (!_flying.IsAlive())
+        {
+            _flying = null;
+            return;
+        }
+        _flightTime += Time.fixedDeltaTime;
+        if (_flightTime >= _duration)
+        {
+            _flying.position = _landing;
+            _flying = null;
+            return;
+        }
+        _flying.position = _from + _launch * _flightTime + Physics.gravity * (0.5f * _flightTime * _flightTime);
     }
 
     /// <summary>
