@@ -83,8 +83,10 @@ internal static class AnimatedProperties
     public const int Count = 11;
     public const string Known = "localPosition.x/y/z, localEulerAngles.x/y/z, localScale.x/y/z, active, alpha";
 
-    public static int Parse(string property)
+    public static int Parse(string? property)
     {
+        // An authored clip may leave the name out (null); that names no property.
+        if (property is null) return -1;
         switch (property)
         {
             case "active" or "m_IsActive": return Active;

@@ -280,8 +280,10 @@ internal sealed class ContentReader
 
     private object? ReadArray(JsonElement e, Type type, string path, int depth)
     {
-        if (e.ValueKind == JsonValueKind.Null) return null;
         if (type.GetArrayRank() != 1) throw Fail(path, $"fields of type {type.Name} cannot be authored; use a list or an array of one dimension");
+        // As in the engines game developers know, an authored array or list is never null: null gives an empty one,
+        // so no component meets a missing list in play.
+        if (e.ValueKind == JsonValueKind.Null) return Array.CreateInstance(type.GetElementType()!, 0);
         if (e.ValueKind != JsonValueKind.Array) throw Fail(path, $"expects an array, got {JsonText.Describe(e)}");
         Type element = type.GetElementType()!;
         var array = Array.CreateInstance(element, e.GetArrayLength());
@@ -296,7 +298,7 @@ internal sealed class ContentReader
 
     private object? ReadList(JsonElement e, Type type, string path, int depth)
     {
-        if (e.ValueKind == JsonValueKind.Null) return null;
+        if (e.ValueKind == JsonValueKind.Null) return Activator.CreateInstance(type);
         if (e.ValueKind != JsonValueKind.Array) throw Fail(path, $"expects an array, got {JsonText.Describe(e)}");
         Type element = type.GetGenericArguments()[0];
         var list = (IList)Activator.CreateInstance(type, e.GetArrayLength())!;
@@ -333,7 +335,10 @@ internal sealed class ContentReader
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (declared.IsValueType) throw Fail(path, $"expects {declared.Name} (an object of its fields), got null");
+            // Only a field typed by an abstract class or an interface may be left empty: code reads the records
+            // of a concrete class (list items, settings) as always there, as the engines it is written for give them.
+            if (declared.IsValueType || !(declared.IsAbstract || declared.IsInterface))
+                throw Fail(path, $"expects {declared.Name} (an object of its fields), got null");
             return null;
         }
         if (e.ValueKind != JsonValueKind.Object) throw Fail(path, $"expects {declared.Name} (an object of its fields), got {JsonText.Describe(e)}");

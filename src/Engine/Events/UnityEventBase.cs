@@ -86,6 +86,10 @@ public abstract class UnityEventBase : IContentCheck
 
     string? IContentCheck.CheckContent()
     {
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (_calls[i] is null) return $"call {i} of the list is empty (null); give it a target and a method, or leave it out";
+        }
         try
         {
             Validate();

@@ -128,4 +128,19 @@ public sealed class ContentLimitTests : IDisposable
         Assert.Contains("HeadlessHost cannot be named as an asset", e.Message, StringComparison.Ordinal);
         Assert.Same(before, EngineContext.Current); // no second engine was started by the file
     }
+
+    [Fact]
+    public void Null_gives_an_empty_list_is_refused_for_a_record_and_leaves_an_abstract_field_empty()
+    {
+        _content.Write("Resources/Configs/Nulls.json", "{'format': 1, 'asset': {'$type': 'ContentTestConfig', 'waves': null, 'ranges': null, 'reward': null}}");
+        var config = Resources.Load<ContentTestConfig>("Configs/Nulls")!;
+        Assert.Empty(config.waves);
+        Assert.Empty(config.ranges);
+        Assert.Null(config.reward);
+
+        _content.Write("Resources/Configs/Faulty.json", "{'format': 1, 'asset': {'$type': 'ContentTestConfig', 'waves': [{'count': 1}, null]}}");
+        ContentException e = Assert.Throws<ContentException>(() => Resources.Load<ScriptableObject>("Configs/Faulty"));
+        Assert.Equal("$.asset.waves[1]", e.JsonPath);
+        Assert.Contains("expects ContentTestWave (an object of its fields), got null", e.Message, StringComparison.Ordinal);
+    }
 }
