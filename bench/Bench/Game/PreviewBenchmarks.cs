@@ -27,7 +27,8 @@ public sealed class PreviewLevel : IDisposable
     public Gun Gun { get; }
     public TrajectoryDrawer Drawer => Gun.TrajectoryDrawer;
 
-    public static PreviewLevel Create()
+    /// <summary>The level; <paramref name="characters"/> standing bodies outside the corridor join the preview's copy.</summary>
+    public static PreviewLevel Create(int characters = 0)
     {
         TrajectoryDrawer.ResetForTests();
         var host = new HeadlessHost(new EngineOptions(), frameTime: 0.02f);
@@ -43,6 +44,10 @@ public sealed class PreviewLevel : IDisposable
         // On the centre line both fields act along the flight only, so the shot stays in the corridor.
         EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/MagnetPlus")!, new Vector3(20f, 0, 0), Quaternion.Identity);
         EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/MagnetMinus")!, new Vector3(40f, 0, 0), Quaternion.Identity);
+
+        // Above the upper row, out of every aim's way: only what they cost the copy counts.
+        for (int i = 0; i < characters; i++)
+            EngineObject.Instantiate(Resources.Load<GameObject>("Prefabs/Characters/Enemy")!, new Vector3(4f + i * 8f, 6.5f, 0), Quaternion.Identity);
 
         Gun gun = PreviewRig.BuildGun(speed: 20f, maxIterations: 150, length: 1000f, ricochets: 8);
         var level = new PreviewLevel(host, gun);
@@ -120,6 +125,14 @@ public static class PreviewQuick
         report("preview.frame_worst_150_steps", worstMs, "ms");
         report("preview.bytes_per_frame_at_wall", wallBytes, "B");
         report("preview.bytes_per_frame_worst", worstBytes, "B");
+
+        // A level's enemies and hostages stop the line, so the preview's copy carries their bodies too.
+        using PreviewLevel peopled = PreviewLevel.Create(characters: 6);
+        peopled.AimAlongCorridor();
+        Measure(peopled, out double peopledMs, out double peopledBytes);
+        if (peopled.LinePoints != 151) throw new InvalidOperationException($"The worst-case aim hit a character: the line has {peopled.LinePoints} points, not 151.");
+        report("preview.frame_worst_150_steps_6_characters", peopledMs, "ms");
+        report("preview.bytes_per_frame_worst_6_characters", peopledBytes, "B");
     }
 
     private static void Measure(PreviewLevel level, out double medianMs, out double bytesPerFrame) =>

@@ -6,7 +6,7 @@ namespace Scripts.Shooting.Trajectory;
 /// <summary>
 /// A copy in the preview's simulation that stands as its source stands: before every preview frame each of its
 /// bodies and colliders takes the world pose of its source, and each collider is on exactly when its source is
-/// on. The copy's bodies are kinematic, so the ghost meets them where they are and never moves them. Characters
+/// on. The copy has no bodies, so the ghost meets its colliders where they are and never moves them. Characters
 /// are copied this way: the line stops at a living enemy or hostage, and stops no longer where a dead one's
 /// capsule has switched off.
 /// </summary>
@@ -39,7 +39,9 @@ internal sealed class StandingCopy
         _copies = copies.ToArray();
         _sourceColliders = fromColliders;
         _copyColliders = toColliders;
-        foreach (Rigidbody body in copy.GetComponentsInChildren<Rigidbody>(true)) body.isKinematic = true;
+        // Without bodies the copy's colliders stand as static ones: moved only when their sources move, and
+        // costing the preview's steps nothing while they stand.
+        foreach (Rigidbody body in copy.GetComponentsInChildren<Rigidbody>(true)) EngineObject.DestroyImmediate(body);
     }
 
     public GameObject Copy => _copies[0].gameObject;
