@@ -2,6 +2,7 @@ using CsCheck;
 using Fuzz;
 
 // Long fuzz runs on demand: dotnet run --project tools/Fuzz -- --minutes 10 [--seed SEED] [--only content|prefs|saves]
+if (args is [StoreWriter.Option, var storeFolder]) return StoreWriter.Run(storeFolder);
 double minutes = 1;
 string? seed = null, only = null;
 for (int i = 0; i < args.Length; i++)
