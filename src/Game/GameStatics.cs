@@ -42,6 +42,7 @@ public static class GameStatics
         new(typeof(Player), Player.ResetForTests),
         new(typeof(LegacyLevelManager), LegacyLevelManager.ResetForTests),
         new(typeof(BaseScreen), BaseScreen.ResetForTests),
+        new(typeof(Quillmoor.Meta.Runtime.Daily.StickyFactorPopup), Quillmoor.Meta.Runtime.Daily.StickyFactorPopup.ResetForTests),
     ];
 
     private const string SceneInstance =
@@ -56,6 +57,7 @@ public static class GameStatics
         ["Quillmoor.UI.Popups.StartGamePopup.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Tevra.Analytics.PushNotifications.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.UI.Popups.Legacy.WindowController.Instance"] = SceneInstance,
+        ["Quillmoor.Meta.Runtime.Skins.PlayerSkins.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Modules.Sound.Runtime.Background.BackgroundMusic.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Core.Runtime.Loading.MainLoader.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Core.Runtime.Loading.ProjectContext.<Instance>k__BackingField"] = SceneInstance,

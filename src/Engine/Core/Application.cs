@@ -24,6 +24,9 @@ public static class Application
     /// <summary>The wall clock, for real-time timers. Game time comes from Time.</summary>
     public static DateTime wallClockUtc => C.Options.WallClock.GetUtcNow().UtcDateTime;
 
+    /// <summary>The wall clock with its time zone, for timers that count in the player's local time.</summary>
+    public static TimeProvider wallClock => C.Options.WallClock;
+
     /// <summary>
     /// Opens an http or https address, or a page shipped with the game (a path relative to the content folder, such
     /// as "Terms/terms.html", which must exist inside it), in the system browser, started directly (no shell), so an
