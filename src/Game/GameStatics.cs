@@ -43,6 +43,7 @@ public static class GameStatics
         new(typeof(LegacyLevelManager), LegacyLevelManager.ResetForTests),
         new(typeof(BaseScreen), BaseScreen.ResetForTests),
         new(typeof(Quillmoor.Meta.Runtime.Daily.StickyFactorPopup), Quillmoor.Meta.Runtime.Daily.StickyFactorPopup.ResetForTests),
+        new(typeof(Misc.Cameras.CameraManager), Misc.Cameras.CameraManager.ResetForTests),
     ];
 
     private const string SceneInstance =
