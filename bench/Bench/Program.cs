@@ -39,5 +39,6 @@ public static class QuickFigures
         ("analytics", AnalyticsQuick.Run),
         ("preview", PreviewQuick.Run),
         ("path", PathQuick.Run),
+        ("props", PropsQuick.Run),
     };
 }

@@ -72,6 +72,7 @@ public static class PropCheck
         string shot = $"aim ({aim.X:0.000}, {aim.Y:0.000})" + (wait > 0 ? $" after {wait} frames" : "");
         (Outcome outcome, float time, int bounces, string detail) = Play(name, aim, wait);
         if (outcome != Outcome.Won) return (false, $"{shot}: {detail}");
+        if (ShotAudit.CheckSolution(name, aim, wait) is { } flaw) return (false, $"{shot}: won, but {flaw}");
         (Outcome late, _, _, string lateDetail) = Play(name, aim, wait + 1);
         if (late != Outcome.Won) return (false, $"{shot}: won, but not released a frame later ({lateDetail}); choose a shot with more room");
         (float below, float above) window = AimWindow.Measure(aim, a => Play(name, a, wait).outcome == Outcome.Won);

@@ -17,11 +17,11 @@ public static class ShotAudit
     /// Plays the authored aim twice: null when the shot never has its centre inside solid geometry and the second run
     /// ends exactly as the first; otherwise what went wrong, and where.
     /// </summary>
-    public static string? CheckSolution(string name, Vector2 aim)
+    public static string? CheckSolution(string name, Vector2 aim, int wait = 0)
     {
-        Run first = Play(name, aim);
+        Run first = Play(name, aim, wait: wait);
         if (first.Entry is not null) return $"the winning shot passes through geometry: {first.Entry}; re-solve the aim with --solve or --sweep";
-        Run second = Play(name, aim);
+        Run second = Play(name, aim, wait: wait);
         if (second.Outcome != first.Outcome || second.Hash != first.Hash)
             return $"the win is not repeatable: a second run of the same shot ended {second.Outcome} with other poses (hash {second.Hash:x16}, first {first.Hash:x16})";
         return null;
@@ -29,13 +29,13 @@ public static class ShotAudit
 
     public readonly record struct Run(Outcome Outcome, string? Entry, ulong Hash);
 
-    /// <summary>One shot along <paramref name="aim"/>, watched at every physics step, and the pose hash where the level ended.</summary>
-    public static Run Play(string name, Vector2 aim, float settleSeconds = 0f)
+    /// <summary>One shot along <paramref name="aim"/> (after <paramref name="wait"/> frames), watched at every physics step, and the pose hash where the level ended.</summary>
+    public static Run Play(string name, Vector2 aim, float settleSeconds = 0f, int wait = 0)
     {
         using LevelSession play = LevelSession.Open(name);
         var watch = new GameObject("Shot audit").AddComponent<SolidWatch>();
         play.Fired += watch.Bullets.Add;
-        play.Shoot(aim);
+        play.Shoot(aim, wait);
         Outcome outcome = play.Run();
         if (settleSeconds > 0f) play.Host.RunSeconds(settleSeconds);
         // The watch itself must not count: it is taken out before the poses are hashed.
