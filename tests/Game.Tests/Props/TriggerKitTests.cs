@@ -305,4 +305,48 @@ public sealed class TriggerKitTests : IDisposable
         _game.Host.RunSeconds(0.6f);
         Assert.True(copy.IsDestroyed);
     }
+
+    [Fact]
+    public void The_remaining_actions_log_sample_destroy_and_cross_fade_and_not_first_time_lets_the_first_through()
+    {
+        TriggerRandom.Source = new SequenceRandom();
+        GameObject go = Inactive("Rest");
+        CountingAction a = Add<CountingAction>(go), b = Add<CountingAction>(go);
+        var sample = Add<RandomSampleAction>(go);
+        Fields.Set(sample, "_actions", new ActionBase[] { a, b });
+        var none = Add<RandomSampleAction>(go);
+        var debug = Add<DebugAction>(go);
+        GameObject doomed = new GameObject("Doomed");
+        var destroy = Add<DestroyObjectAction>(go);
+        Fields.Set(destroy, "_sceneObject", doomed);
+        GameObject door = _game.Shots.Spawn("Prefabs/Props/Door", new Vector3(8, 0, 0));
+        var fade = Add<QueueAnimationAction>(go);
+        Fields.Set(fade, "_animation", door.GetComponent<Animator>());
+        Fields.Set(fade, "_animationName", "Open");
+        go.SetActive(true);
+        _game.Frames();
+
+        sample.Fire();
+        sample.Fire();
+        sample.Fire();
+        none.Fire();
+        Assert.Equal((2, 1), (a.Fired, b.Fired));
+        debug.Fire();
+        Assert.Contains(_game.Host.Log, e => e.Message.Contains("Action is firing on Rest"));
+        destroy.Fire();
+        fade.Fire();
+        _game.Frames(40);
+        Assert.True(doomed.IsDestroyed);
+        Assert.True(door.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+
+        var condition = new NotFirstTimeCondition();
+        Fields.Set(condition, "_condition", Tag("Player"));
+        var player = new GameObject("P") { tag = "Player" };
+        Collider c = player.AddComponent<BoxCollider>();
+        var stranger = new GameObject("S").AddComponent<BoxCollider>();
+        Assert.False(condition.IsMet(stranger));
+        Assert.False(condition.IsMet(c));
+        Assert.True(condition.IsMet(c));
+        Assert.False(condition.IsMet(stranger));
+    }
 }
