@@ -155,14 +155,21 @@ public sealed class PreferenceFileFaultTests : IDisposable
         public void Advance(TimeSpan by) => _ticks += by.Ticks;
     }
 
+    /// <summary>A store whose data folder is taken by a file, with one value waiting to be written.</summary>
+    PreferenceStore Blocked(ManualClock clock, out string blocked)
+    {
+        blocked = Path.Combine(_folder, "data");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var store = new PreferenceStore(blocked, _warnings.Add, clock);
+        store.SetInt("a", 1);
+        return store;
+    }
+
     [Fact]
     public void An_unwritable_folder_warns_once_and_retries_with_growing_pauses()
     {
         var clock = new ManualClock();
-        var blocked = Path.Combine(_folder, "data");
-        File.WriteAllText(blocked, "a file where the data folder should be");
-        var store = new PreferenceStore(blocked, _warnings.Add, clock);
-        store.SetInt("a", 1);
+        var store = Blocked(clock, out string blocked);
 
         for (int frame = 0; frame < 600; frame++) Assert.False(store.Flush());
         Assert.Single(_warnings);
@@ -191,11 +198,7 @@ public sealed class PreferenceFileFaultTests : IDisposable
     [Fact]
     public void Quitting_writes_at_once_even_while_a_retry_waits()
     {
-        var clock = new ManualClock();
-        var blocked = Path.Combine(_folder, "data");
-        File.WriteAllText(blocked, "in the way");
-        var store = new PreferenceStore(blocked, _warnings.Add, clock);
-        store.SetInt("a", 1);
+        var store = Blocked(new ManualClock(), out string blocked);
         Assert.False(store.Flush());
         File.Delete(blocked);
 
