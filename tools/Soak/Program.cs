@@ -7,16 +7,21 @@ using Quillmoor.Core.Runtime.Levels;
 // Plays level sessions one after another headlessly, each with the interface scene loaded afresh, and reports the
 // managed heap, the resident memory and how many of the finished sessions are still reachable (expect none):
 //   dotnet run -c Release --project tools/Soak -- [--sessions 1000]
+// With --one-game the sessions are level loads of one running game, as a player's long evening is: the shipped
+// start-up, then one level after another behind the curtain; it reports the objects in the scenes as well.
 int sessions = 1000;
+bool oneGame = false;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--sessions" && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out sessions) && sessions > 0) i++;
+    else if (args[i] == "--one-game") oneGame = true;
     else
     {
-        Console.Error.WriteLine("Usage: Soak [--sessions N]   (plays N level sessions headlessly; default 1000)");
+        Console.Error.WriteLine("Usage: Soak [--sessions N] [--one-game]   (plays N level sessions headlessly; default 1000)");
         return 2;
     }
 }
+if (oneGame) return Soak.OneGame.Run(sessions);
 
 List<string> levels = Levels();
 var finished = new List<(WeakReference Context, WeakReference Level)>();
