@@ -6,7 +6,7 @@ namespace Game.Tests.Levels;
 public sealed class DragLevelContentTests
 {
     /// <summary>A fire-button level with its player and judge, one pulling magnet, and (when given) a zone asking for that many magnets.</summary>
-    static string Level(int? zoneNeeds)
+    static string Level(int? zoneNeeds, float magnetX = 8f)
     {
         string zone = zoneNeeds is { } n
             ? ", {\"prefab\": {\"$asset\": \"Prefabs/Props/MagnetZone\"}, \"name\": \"Zone\", \"overrides\": {\"\": {\"LevelTrigger\": {\"_magnetInLevel\": " + n + "}}}}"
@@ -14,17 +14,19 @@ public sealed class DragLevelContentTests
         return "{\"format\": 1, \"prefab\": {\"name\": \"Bad\", \"components\": [{\"Level\": {\"_type\": \"Drag\", "
             + "\"_player\": {\"$ref\": \"Player\"}, \"_endGameHandler\": {\"$ref\": \"Judge\"}}}], \"children\": ["
             + "{\"prefab\": {\"$asset\": \"Prefabs/Actors/Player\"}, \"name\": \"Player\"}, {\"name\": \"Judge\", \"components\": [{\"EndGameHandler\": {}}]}, "
-            + "{\"name\": \"Magnets\", \"children\": [{\"prefab\": {\"$asset\": \"Prefabs/MagnetPlus\"}, \"name\": \"Pull\"}]}" + zone + "]}}";
+            + "{\"name\": \"Magnets\", \"children\": [{\"prefab\": {\"$asset\": \"Prefabs/MagnetPlus\"}, \"name\": \"Pull\", \"transform\": {\"position\": [" + magnetX.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", 0, 0]}}]}" + zone + "]}}";
     }
 
     [Theory]
     [InlineData(null, "has no magnet zone")]
     [InlineData(2, "the magnet zone \"Zone\" needs 2 magnet(s) in it (_magnetInLevel) but the level holds 1")]
-    public void A_fire_button_level_without_a_zone_or_whose_zone_needs_more_magnets_than_it_holds_is_refused_at_load(int? zoneNeeds, string problem)
+    // The zone is 3 wide around the origin and the grab ball reaches 1.1 round the magnet: at 2.5 it reaches in.
+    [InlineData(1, "the magnet \"Pull\" starts inside the magnet zone \"Zone\"", 2.5f)]
+    public void A_fire_button_level_without_a_zone_or_whose_zone_needs_more_magnets_than_it_holds_or_already_holds_one_is_refused_at_load(int? zoneNeeds, string problem, float magnetX = 8f)
     {
         using (var content = new Content.ContentCopy())
         {
-            File.WriteAllText(content.PathOf("Resources/Levels/Bad.json"), Level(zoneNeeds));
+            File.WriteAllText(content.PathOf("Resources/Levels/Bad.json"), Level(zoneNeeds, magnetX));
             File.WriteAllText(content.PathOf("Resources/Levels/Good.json"), Level(1));
             using var game = new ShellGame(new EngineOptions { ContentRoot = content.Root });
 
