@@ -33,6 +33,7 @@ public static class QuickFigures
     public static readonly List<(string Name, Action<Report> Run)> All = new()
     {
         ("engine", EngineQuick.Run),
+        ("content", ContentQuick.Run),
         ("presentation", PresentationQuick.Run),
         ("physics", PhysicsQuick.Run),
         ("hub", HubQuick.Run),
