@@ -21,14 +21,11 @@ public static class AimWindow
     public const float Reach = 3f;
 
     /// <summary>
-    /// The winning turns next to <paramref name="aim"/>, in degrees (below is 0 or negative, above 0 or positive);
-    /// <paramref name="wins"/> plays one shot. Both are 0 when the aim itself does not win.
+    /// The winning turns next to <paramref name="aim"/>, which is known to win, in degrees (below is 0 or negative,
+    /// above 0 or positive); <paramref name="wins"/> plays one shot.
     /// </summary>
-    public static (float below, float above) Measure(Vector2 aim, Func<Vector2, bool> wins)
-    {
-        if (!wins(aim)) return (0f, 0f);
-        return (-Walk(aim, -1f, wins), Walk(aim, 1f, wins));
-    }
+    public static (float below, float above) Measure(Vector2 aim, Func<Vector2, bool> wins) =>
+        (-Walk(aim, -1f, wins), Walk(aim, 1f, wins));
 
     /// <summary>The window's width in degrees; at the reach on both sides it is at least that wide.</summary>
     public static float Width((float below, float above) window) => window.above - window.below;

@@ -38,4 +38,31 @@ public sealed class LevelCheckerTests : IDisposable
         EngineObject.DestroyImmediate(GameObject.Find("T1_FirstBounce(Clone)/Arena/Pillar"));
         Assert.Equal(open.Enemies[0], Assert.Single(open.DirectlyHittable()));
     }
+
+    [Theory]
+    [InlineData(-1.2f, 0.7f, -1.2f, 0.7f, false)]   // a window wider on one side
+    [InlineData(0f, 0.35f, 0f, 0.3f, false)]        // the aim at the window's edge: a turn of 0.35 is not a 0.1 step
+    [InlineData(-9f, 9f, -3f, 3f, true)]            // wide on both sides: the walk stops at its reach
+    public void The_aim_window_is_the_run_of_winning_turns_either_side_of_the_aim(float from, float to, float below, float above, bool capped)
+    {
+        var aim = Vector2.Normalize(new Vector2(0.6f, 0.8f));
+        float Degrees(Vector2 v) => MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
+        float at = Degrees(aim);
+        var played = new List<float>();
+        bool Wins(Vector2 v)
+        {
+            float turn = Degrees(v) - at;
+            played.Add(turn);
+            return turn >= from - 1e-3f && turn <= to + 1e-3f;
+        }
+
+        (float b, float a) = AimWindow.Measure(aim, Wins);
+
+        Assert.Equal(below, b, 3);
+        Assert.Equal(above, a, 3);
+        Assert.Equal(capped, AimWindow.Capped((b, a)));
+        Assert.Equal(above - below, AimWindow.Width((b, a)), 3);
+        // Each side stops at its first loss: one shot past the window, none further.
+        Assert.Equal(capped ? 60 : (int)MathF.Round((above - below) / AimWindow.Step) + 2, played.Count);
+    }
 }
