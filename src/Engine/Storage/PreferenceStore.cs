@@ -365,7 +365,7 @@ public sealed class PreferenceStore
         {
             File.Copy(FilePath!, backup);
             _dirty = true;
-            Warn($"Preferences file '{FilePath}' had {dropped.Count} unusable entr{(dropped.Count == 1 ? "y" : "ies")} ({what}); they were dropped, the other {_entries.Count} were kept, and the whole file was kept as '{backup}'.");
+            Warn($"Preferences file '{FilePath}' had {dropped.Count} unusable entr{(dropped.Count == 1 ? "y" : "ies")} ({what}); {(dropped.Count == 1 ? "it was" : "they were")} dropped, {_entries.Count} good one{(_entries.Count == 1 ? " was" : "s were")} kept, and the whole file was kept as '{backup}'.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
