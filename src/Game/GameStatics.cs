@@ -44,6 +44,8 @@ public static class GameStatics
         new(typeof(BaseScreen), BaseScreen.ResetForTests),
         new(typeof(Quillmoor.Meta.Runtime.Daily.StickyFactorPopup), Quillmoor.Meta.Runtime.Daily.StickyFactorPopup.ResetForTests),
         new(typeof(Misc.Cameras.CameraManager), Misc.Cameras.CameraManager.ResetForTests),
+        new(typeof(Misc.Visual.VisualManager), Misc.Visual.VisualManager.ResetForTests),
+        new(typeof(Misc.Visual.VisualVariant), Misc.Visual.VisualVariant.ResetForTests),
     ];
 
     private const string SceneInstance =
