@@ -13,6 +13,9 @@ internal static class Workers
     public const string Option = "--worker";
     private const string Mark = "@verdict\t";
 
+    /// <summary>A level plays for seconds; one that takes minutes has hung, and must not hold up the rest.</summary>
+    private static readonly TimeSpan LevelTimeLimit = TimeSpan.FromMinutes(2);
+
     /// <summary>A share of the machine's cores that leaves room for whatever else runs beside the checker.</summary>
     public static int DefaultCount(int levels) => Math.Clamp(Environment.ProcessorCount / 2, 1, Math.Max(1, levels));
 
@@ -47,12 +50,20 @@ internal static class Workers
                 {
                     for (int i = Interlocked.Increment(ref next); i < names.Count; i = Interlocked.Increment(ref next))
                     {
-                        worker ??= new Worker();
+                        try
+                        {
+                            worker ??= new Worker();
+                        }
+                        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+                        {
+                            verdicts[i].SetResult((false, $"no checker worker process could be started for it: {e.Message}"));
+                            continue;
+                        }
                         (bool ok, string verdict)? answer = worker.Ask(names[i]);
                         if (answer is null)
                         {
-                            // A worker that dies takes only its level with it; the next level gets a fresh worker.
-                            verdicts[i].SetResult((false, $"the checker's worker process stopped while checking it: {worker.Errors()}"));
+                            // A worker that dies or hangs takes only its level with it; the next level gets a fresh worker.
+                            verdicts[i].SetResult((false, $"the checker's worker process stopped, or took longer than {LevelTimeLimit.TotalMinutes:0} minutes, while checking it: {worker.Errors()}"));
                             worker.Dispose();
                             worker = null;
                         }
@@ -121,18 +132,26 @@ internal static class Workers
                 return null;
             }
             // The game may write its own lines; only the marked one is the answer.
-            while (_process.StandardOutput.ReadLine() is { } line)
+            using var limit = new CancellationTokenSource(LevelTimeLimit);
+            try
             {
-                if (!line.StartsWith(Mark, StringComparison.Ordinal)) continue;
-                string rest = line[Mark.Length..];
-                return (rest.StartsWith('1'), rest.Length > 2 ? rest[2..] : "");
+                while (_process.StandardOutput.ReadLineAsync(limit.Token).AsTask().GetAwaiter().GetResult() is { } line)
+                {
+                    if (!line.StartsWith(Mark, StringComparison.Ordinal)) continue;
+                    string rest = line[Mark.Length..];
+                    return (rest.StartsWith('1'), rest.Length > 2 ? rest[2..] : "");
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                // a level that never ends: the worker is ended with it below
             }
             return null;
         }
 
         public string Errors()
         {
-            _process.WaitForExit(2000);
+            if (!_process.WaitForExit(2000)) _process.Kill();
             lock (_errors)
                 return _errors.Count == 0 ? $"exit status {(_process.HasExited ? _process.ExitCode : -1)}, nothing on its error output" : string.Join(" / ", _errors);
         }
