@@ -55,6 +55,8 @@ internal sealed class PhysicsBody
     public Vector3 SweepVelocity;
     public Vector3 SweepAngularVelocity;
     public Vector3 VelocityAtStepStart;
+    public Vector3 PositionAtStepStart;
+    public Quaternion RotationAtStepStart;
     public bool HasMoveTarget;
     public Vector3 MoveTargetPosition;
     public bool HasRotationTarget;

@@ -383,6 +383,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             ref RigidBodyData d = ref b.J.Data;
             b.Swept = false;
             b.VelocityAtStepStart = d.Velocity;
+            b.PositionAtStepStart = d.Position;
+            b.RotationAtStepStart = d.Orientation;
             if (d.MotionType == MotionType.Kinematic)
             {
                 if (b.HasMoveTarget)
@@ -465,6 +467,18 @@ internal sealed partial class PhysicsWorld : IDisposable
         {
             PhysicsBody b = _moving[i];
             ref RigidBodyData d = ref b.J.Data;
+            if (!IsFinite(d.Velocity) || !IsFinite(d.Position) || !IsFinite(d.AngularVelocity))
+            {
+                // Jitter's friction divides by a body's mass along the sliding direction, which is zero when that
+                // direction is one the body may neither move nor turn along (a bullet held to the plane of play and
+                // to its rotation, pressed to a rough surface): the step gives it no numbers. It stays where the step
+                // found it, at rest, and starts its contacts afresh, rather than carrying the fault to its transform.
+                d.Position = b.PositionAtStepStart;
+                d.Orientation = b.RotationAtStepStart;
+                d.Velocity = JVector.Zero;
+                d.AngularVelocity = JVector.Zero;
+                b.J.ClearContactCache();
+            }
             if (b.Swept)
             {
                 d.Position = b.SweepEndPosition;
@@ -489,6 +503,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             b.HasPendingForces = false;
         }
     }
+
+    private static bool IsFinite(in JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Body poses to transforms, parents before children; then every version is recorded as synced.</summary>
     private void WriteBackPoses()

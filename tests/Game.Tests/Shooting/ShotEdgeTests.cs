@@ -182,4 +182,19 @@ public sealed class ShotEdgeTests : IDisposable
         for (int i = 0; i < line.Length - 1; i++) AssertNear(line[i], probe.Positions[i], 1e-4f);
         AssertNear(line[^1], contacts[0], 1e-4f);
     }
+
+    [Fact]
+    public void A_shot_that_comes_to_rest_pressed_against_mud_stays_there_whole()
+    {
+        // Slowed by the mud walls, this shot ends pressed against the mud ceiling at rest, where Jitter's friction
+        // once turned a bullet held to the plane and to its rotation into numbers that are none.
+        using LevelSession play = LevelSession.Open("S26_TwoPads");
+        var bullets = new List<Bullet>();
+        play.Fired += bullets.Add;
+        play.Shoot(ShotAudit.Aim(311f));
+        play.Run();
+        play.Host.RunSeconds(1f);
+        Bullet bullet = Assert.Single(bullets);
+        if (bullet.IsAlive()) Assert.True(float.IsFinite(bullet.RigidBodyPosition.X) && float.IsFinite(bullet.RigidBodyPosition.Y), $"the bullet stands at {bullet.RigidBodyPosition}");
+    }
 }
