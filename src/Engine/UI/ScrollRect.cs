@@ -99,8 +99,9 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     /// <summary>How far the content may still move: its rectangle in the viewport's space against the viewport's.</summary>
     private Vector2 Overshoot()
     {
+        // A view scaled to nothing (a popup's first frame of showing) has no space to compare in: nothing moves.
+        if (!TryContentInView(out Rect c)) return Vector2.Zero;
         Rect view = View.rect;
-        Rect c = ContentInView();
         float dx = 0f, dy = 0f;
         if (c.width <= view.width) dx = view.xMin - c.xMin;
         else if (c.xMin > view.xMin) dx = view.xMin - c.xMin;
@@ -111,13 +112,19 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         return new Vector2(horizontal ? dx : 0f, vertical ? dy : 0f);
     }
 
-    private Rect ContentInView()
+    private Rect ContentInView() => TryContentInView(out Rect c) ? c : content!.rect;
+
+    private bool TryContentInView(out Rect inView)
     {
         Rect r = content!.rect;
-        Matrix4x4 toView = Matrix4x4.Invert(View.transform.localToWorldMatrix, out Matrix4x4 inv) ? content.transform.localToWorldMatrix * inv : Matrix4x4.Identity;
+        inView = r;
+        if (!Matrix4x4.Invert(View.transform.localToWorldMatrix, out Matrix4x4 inv)) return false;
+        Matrix4x4 toView = content.transform.localToWorldMatrix * inv;
         Vector3 a = Vector3.Transform(new Vector3(r.xMin, r.yMin, 0f), toView);
         Vector3 b = Vector3.Transform(new Vector3(r.xMax, r.yMax, 0f), toView);
-        return Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        if (!float.IsFinite(a.X) || !float.IsFinite(b.X) || !float.IsFinite(a.Y) || !float.IsFinite(b.Y)) return false;
+        inView = Rect.MinMaxRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+        return true;
     }
 
     private void Clamp()

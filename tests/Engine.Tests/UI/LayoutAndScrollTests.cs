@@ -98,6 +98,23 @@ public sealed class LayoutAndScrollTests
     }
 
     [Fact]
+    public void A_scroll_view_that_grows_from_nothing_keeps_its_content_at_the_start()
+    {
+        using HeadlessHost host = Host();
+        Canvas canvas = Ui.Canvas();
+        var (scroll, content, _) = List(canvas);
+        // A popup shows by scaling up from zero: the first frames have no space in which to compare.
+        scroll.transform.localScale = Vector3.Zero;
+        host.Step(2);
+        scroll.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        host.Step();
+        scroll.transform.localScale = Vector3.One;
+        host.Step();
+        Assert.Equal(0f, content.anchoredPosition.Y, 1);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition);
+    }
+
+    [Fact]
     public void A_list_scrolls_by_drag_and_wheel_within_its_ends_and_glides_on_after_a_flick()
     {
         using HeadlessHost host = Host();

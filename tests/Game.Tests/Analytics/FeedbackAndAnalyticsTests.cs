@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Engine;
 using LevelChecker;
@@ -147,6 +148,7 @@ public sealed class PlayFeedbackTests : IDisposable
         global::Game.GameStatics.Reset();
         using var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
         SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
         global::Game.GameStartup.Launch();
         TapToStart(host);
 

@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Core.UI.Screens.Base;
 using Engine;
@@ -41,6 +42,7 @@ public sealed class FirstMinutesTests : IDisposable
         PlayWorld.ResetStatics();
         var host = new HeadlessHost(options ?? new EngineOptions { DataDirectory = _data }, 1f / 60f);
         SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
         if (startLevel is not null) SaveManager.Save(LevelManager.LevelIndexSaveKey, Sequence().IndexOf(startLevel));
         _events.Clear();
         _opened.Clear();

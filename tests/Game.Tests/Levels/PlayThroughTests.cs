@@ -1,3 +1,4 @@
+using Testing;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -41,6 +42,7 @@ public sealed class PlayThroughTests : IDisposable
             int index = Sequence().IndexOf(startLevel);
             Assert.True(index >= 0, $"{startLevel} is not in LevelsConfig");
             SaveManager.Save("LicenseAccept", 1);
+            DailyReward.Taken();
             SaveManager.Save(LevelManager.LevelIndexSaveKey, index);
         }
         EventManager.Add(MainEnumEvent.Win, () => _results.Add("Win"));
@@ -138,6 +140,7 @@ public sealed class PlayThroughTests : IDisposable
         using HeadlessHost host = Launch();
         Assert.True(host.RunUntil(Shown<LicensePopup>, 300), "the terms popup never showed");
         TapOn(host, "Terms Canvas/Terms Screen/LicensePopup(Clone)/Content/Accept");
+        DailyReward.Dismiss(host);
 
         LevelsConfig config = LevelsConfig.Instance;
         List<string> sequence = Sequence();

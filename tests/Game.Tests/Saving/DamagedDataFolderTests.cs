@@ -1,3 +1,4 @@
+using Testing;
 using System.Diagnostics;
 using System.Text;
 using Engine;
@@ -53,6 +54,7 @@ public sealed class DamagedDataFolderTests : IDisposable
     ShellGame Start()
     {
         var game = new ShellGame(new EngineOptions { DataDirectory = _data });
+        DailyReward.Taken();
         global::Game.GameStartup.Launch();
         return game;
     }

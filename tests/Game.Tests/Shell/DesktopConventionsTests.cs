@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Engine;
 using LevelChecker;
@@ -32,6 +33,7 @@ public sealed class DesktopConventionsTests : IDisposable
         Levels.PlayWorld.ResetStatics();
         var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
         if (consent) SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
         foreach (MainEnumEvent key in new[] { MainEnumEvent.Win, MainEnumEvent.Fail })
             EventManager.Add(key, () => _events.Add(key.ToString()));
         EventManager.Add(GameStatesEM.StartGame, () => _events.Add("StartGame"));

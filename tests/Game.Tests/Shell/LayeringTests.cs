@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Engine;
 using Quillmoor.Core.Runtime.Loading;
@@ -23,6 +24,7 @@ public sealed class LayeringTests
     {
         using var game = new ShellGame();
         SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
         Game.GameStartup.Launch();
         Assert.True(game.RunUntil(() => ProjectContext.Instance?.LoadingScreen.IsRunning == true, 60));
         LoadingScreen loading = ProjectContext.Instance!.LoadingScreen;

@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Engine;
 using Quillmoor.Core.Events;
@@ -25,6 +26,7 @@ public sealed class LoadFailureTests : IDisposable
     {
         var game = new ShellGame(new EngineOptions { DataDirectory = _data });
         SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
         LevelsConfig shipped = Resources.Load<LevelsConfig>("Configs/LevelsConfig")!;
         var config = ScriptableObject.CreateInstance<LevelsConfig>();
         config.GameSceneName = shipped.GameSceneName;

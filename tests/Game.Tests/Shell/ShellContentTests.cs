@@ -63,7 +63,7 @@ public sealed class ShellContentTests
 
             var badFlow = Assert.Throws<ContentException>(() => Resources.Load<PopupsGraph>("Graphs/GameFlow"));
             Assert.Equal("content/Resources/Graphs/GameFlow.json", badFlow.File);
-            Assert.Contains("nodes[1].Connections[0].Node: there is no node named \"Offer stat\"", badFlow.Message);
+            Assert.Contains("nodes[2].Connections[0].Node: there is no node named \"Offer stat\"", badFlow.Message);
         }
     }
 }

@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Engine;
 using Quillmoor.Core.Events;
@@ -87,7 +88,9 @@ public sealed class ShellEndToEndTests : IDisposable
             }, 600), "the loading screen never finished");
             Assert.Equal(new[] { "Loading 0%...", "Loading 33%...", "Loading 66%...", "Loading 100%..." }, run.LoadingLabels);
 
-            // The first level is built behind the curtain, then the tap-to-start layer is offered.
+            // The first level is built behind the curtain; the daily reward waiting on a first start gives way to a
+            // tap beside it, then the tap-to-start layer is offered.
+            DailyReward.Dismiss(game.Host);
             Assert.True(game.RunUntil(() => Shown<StartGamePopup>(), 600), "the tap-to-start layer never showed");
             Assert.Equal("Arena1(Clone)", Assert.Single(run.Prepared).name);
             Assert.Equal(1f, run.SplashAlphaAtPrepare);
@@ -145,6 +148,8 @@ public sealed class ShellEndToEndTests : IDisposable
         var second = new Run();
         using (ShellGame game = Launch(second))
         {
+            // Today's reward was left uncollected, so it is offered again at this start.
+            DailyReward.Dismiss(game.Host);
             Assert.True(game.RunUntil(() => Shown<StartGamePopup>(), 900), "the second launch never offered the start");
             Assert.Null(EngineObject.FindObjectOfType<LicensePopup>());
             Assert.Equal("Arena2(Clone)", Assert.Single(second.Prepared).name);

@@ -1,3 +1,4 @@
+using Testing;
 using System.Numerics;
 using Engine;
 using Quillmoor.Core.Events;
@@ -29,6 +30,7 @@ public sealed class TutorialHandTests : IDisposable
         GameFixture.ResetStatics();
         var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
         SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
         SaveManager.Save(LevelManager.LevelIndexSaveKey, levelIndex);
         bool started = false;
         EventManager.Add(GameStatesEM.StartGame, () => started = true);

@@ -1,4 +1,6 @@
 using Engine;
+using Quillmoor.Meta.Runtime.Economic.Currencies;
+using Quillmoor.Utils.Views;
 using Quillmoor.Meta.Runtime.Shop;
 using Quillmoor.Meta.Runtime.Shop.Items;
 using Quillmoor.Modules.Saving;
@@ -28,15 +30,25 @@ namespace Quillmoor.Meta.Runtime.Daily
         [SerializeField] private Color _collectedColor = Color.white;
         [SerializeField] private string _canCollectText = "collect!";
         [SerializeField] private string _collectedText = "close";
+        [SerializeField] private Currency? _coins;
+        [SerializeField] private DigitalCounter? _coinsCounter;
+        private CurrencyDifferentChange? _onCoins;
         private static RealTimeTimer? _realTimeTimer;
         private MetaGameConfig? _config;
         private static bool? _canEarn;
+        // Offered by itself once per reward: a player who closes it without collecting is not asked again at
+        // every level, only when the next reward comes (and at the next start of the game).
+        private static bool _offered;
 
         internal static void ResetForTests()
         {
             _realTimeTimer = null;
             _canEarn = null;
+            _offered = false;
         }
+
+        /// <summary>Forgets the cached flag, for a store that was changed behind the popup's back (a test's set-up).</summary>
+        public static void ResetCache() => _canEarn = null;
 
         public static bool CanEarn
         {
@@ -68,14 +80,20 @@ namespace Quillmoor.Meta.Runtime.Daily
         {
             if (!Timer.IsTimeOut()) return;
             CanEarn = true;
+            _offered = false;
             Timer.ResetTimerToNow();
             // The ladder's days are its products; after the last one the next grant starts a new round.
             if (EarnedCount >= Ladder.Products.Length) SaveManager.Save(PREFS_LAST_EARN_COUNT_KEY, 0);
         }
 
-        public override bool IsOpen => MetaGameConfig.Instance.EnableStickyFactor && CanShow();
+        /// <summary>Whether the game flow opens the popup by itself: a reward is waiting and it was not offered yet.</summary>
+        public override bool IsOpen => MetaGameConfig.Instance.EnableStickyFactor && CanShow() && !_offered;
 
-        protected override void OnAwake() => _config = MetaGameConfig.Instance;
+        protected override void OnAwake()
+        {
+            _config = MetaGameConfig.Instance;
+            _offered = true;
+        }
 
         protected override void OnEnable()
         {
@@ -87,6 +105,15 @@ namespace Quillmoor.Meta.Runtime.Daily
         {
             RequestToResetBlocker();
             UpdateViews();
+            if (_coins is null) return;
+            _coinsCounter?.UpdateValueInstantly(_coins.Count);
+            _onCoins = _ => _coinsCounter?.UpdateValue(_coins.Count);
+            _coins.CountChanged += _onCoins;
+        }
+
+        protected override void OnDestroy()
+        {
+            if (_coins is not null && _onCoins is not null) _coins.CountChanged -= _onCoins;
         }
 
         public void UpdateViews()

@@ -42,7 +42,7 @@ public sealed class DesktopKeys : MonoBehaviour
     {
         Popup? top = Top();
         if (top is PausePopup pause) pause.Resume();
-        else if (top is SettingsPopup) top.Close();
+        else if (top is SettingsPopup or Shop.ShopPopup) top.Close();
         else if (top is null && InPlay) OpenPause();
         else _screen!.Settings();
     }

@@ -11,6 +11,18 @@ public sealed class StartGamePopup : PopupWithCondition
     public override bool IsOpen => false;
 
     protected override void OnAwake() => Instance = this;
+
+    /// <summary>
+    /// Bound to the shop button of the layer: the layer gives way to the shop (without starting the level) and
+    /// comes back, with its own dim to tap, when the shop closes.
+    /// </summary>
+    public void OpenShop()
+    {
+        if (ParentScreen is not Quillmoor.UI.Screens.GameScreen screen || IsClosed) return;
+        // An internal close: it hides and goes, but does not count as the tap that starts the level.
+        CloseMute(true);
+        screen.Shop(screen.OpenStartGame);
+    }
     protected override void OnStart() { }
 
     protected override void OnDestroy()

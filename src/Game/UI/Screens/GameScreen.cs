@@ -28,6 +28,15 @@ public sealed class GameScreen : BaseScreen
 
     public void OpenWinPopup(CurrencyReward reward) => OpenPopup<WinPopup>("WinPopup", popup => popup.Initialize(reward), null, true);
 
+    public const string ShopPopupName = "ShopPopup";
+
+    /// <summary>The shop; a tap beside it, its close button or Esc closes it, and then <paramref name="onClosed"/> runs.</summary>
+    public void Shop(Action? onClosed = null)
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        OpenPopup<Quillmoor.UI.Shop.ShopPopup>(ShopPopupName, null, onClosed, false);
+    }
+
     /// <summary>Bound to the settings button of the interface.</summary>
     public void Settings()
     {
