@@ -20,6 +20,7 @@ public sealed class DragLevelContentTests
     [Theory]
     [InlineData(null, "has no magnet zone")]
     [InlineData(2, "the magnet zone \"Zone\" needs 2 magnet(s) in it (_magnetInLevel) but the level holds 1")]
+    [InlineData(0, "it must ask for at least one")]
     // The zone is 3 wide around the origin and the grab ball reaches 1.1 round the magnet: at 2.5 it reaches in.
     [InlineData(1, "the magnet \"Pull\" starts inside the magnet zone \"Zone\"", 2.5f)]
     public void A_fire_button_level_without_a_zone_or_whose_zone_needs_more_magnets_than_it_holds_or_already_holds_one_is_refused_at_load(int? zoneNeeds, string problem, float magnetX = 8f)

@@ -43,8 +43,9 @@ public sealed class MagnetZoneTests
     }
 
     [Theory]
-    // One needed: every magnet coming in arms the button, and it is put away only when the last one leaves.
-    [InlineData(1, "A+ B+ A- B- A+", "Active|Active,Active|Active,Active|Active,Active,Deactive|Active,Active,Deactive,Active")]
+    // One needed: the first magnet in arms the button, a second changes nothing, and it is put away only when the
+    // last one leaves.
+    [InlineData(1, "A+ B+ A- B- A+", "Active|Active|Active|Active,Deactive|Active,Deactive,Active")]
     // Two needed: the first in raises nothing; losing either one disarms; the count reached again arms again.
     [InlineData(2, "A+ B+ A- A+ B- B+", "|Active|Active,Deactive|Active,Deactive,Active|Active,Deactive,Active,Deactive|Active,Deactive,Active,Deactive,Active")]
     public void The_zone_raises_ActiveFire_and_DeactiveFire_once_for_each_change_of_the_count(int required, string moves, string expected)
@@ -70,7 +71,7 @@ public sealed class MagnetZoneTests
     }
 
     [Fact]
-    public void A_magnet_is_counted_once_an_untagged_one_is_never_counted_but_deactivated_and_one_switched_off_inside_leaves()
+    public void A_magnet_is_counted_once_an_untagged_one_is_never_counted_but_put_back_to_solid_and_one_switched_off_inside_leaves()
     {
         using var world = new PlayWorld();
         var zone = new Zone(world, 1);
@@ -93,7 +94,8 @@ public sealed class MagnetZoneTests
         Assert.Equal(new[] { "Active", "Deactive", "Active" }, zone.Raised);
         Move(world, m, inside: false, 0f);
 
-        // Without the tag the zone does not take it in, but still puts it back to solid when it leaves.
+        // Without the tag the zone does not take it in, but still puts it back to solid when it leaves; the count
+        // did not change, so the button hears nothing.
         zone.Raised.Clear();
         grab.gameObject.tag = "Untagged";
         Move(world, m, inside: true, 0f);
@@ -102,7 +104,7 @@ public sealed class MagnetZoneTests
         m.Activate();
         Move(world, m, inside: false, 0f);
         Assert.False(m.IsActive);
-        Assert.Equal(new[] { "Deactive" }, zone.Raised);
+        Assert.Empty(zone.Raised);
     }
 
     [Fact]

@@ -21,6 +21,8 @@ public static class DragLevelRules
         Magnet[] magnets = level.GetComponentsInChildren<Magnet>(true);
         foreach (LevelTrigger zone in zones)
         {
+            if (zone.MagnetInLevel < 1)
+                return $"the magnet zone \"{zone.name}\" needs {zone.MagnetInLevel} magnets (_magnetInLevel); it must ask for at least one, or its fire button would never come";
             if (zone.MagnetInLevel > magnets.Length)
                 return $"the magnet zone \"{zone.name}\" needs {zone.MagnetInLevel} magnet(s) in it (_magnetInLevel) but the level holds {magnets.Length}: its fire button could never come";
             // A magnet the zone meets before play is counted then, and switched off again when play starts: the
