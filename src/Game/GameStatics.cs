@@ -46,6 +46,9 @@ public static class GameStatics
         new(typeof(Misc.Cameras.CameraManager), Misc.Cameras.CameraManager.ResetForTests),
         new(typeof(Misc.Visual.VisualManager), Misc.Visual.VisualManager.ResetForTests),
         new(typeof(Misc.Visual.VisualVariant), Misc.Visual.VisualVariant.ResetForTests),
+        new(typeof(Misc.Presentation.ScreenBound), Misc.Presentation.ScreenBound.ResetForTests),
+        new(typeof(Misc.Presentation.SysUtils), Misc.Presentation.SysUtils.ResetForTests),
+        new(typeof(Misc.Presentation.FakeShadow), Misc.Presentation.FakeShadow.ResetForTests),
     ];
 
     private const string SceneInstance =
