@@ -134,6 +134,29 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_game_with_the_reward_collected_schedules_one_notice_for_the_end_of_the_period()
+    {
+        NotificationSystem notifications = NotificationSystem.Current;
+        var shown = (RecordingNotificationBackend)notifications.Backend;
+        // A reward is waiting: the game says so itself when it comes back, no notice.
+        StickyFactorPopup.OnFocusChanged(false);
+        Assert.Equal(0, notifications.PendingCount);
+
+        Collect();
+        StickyFactorPopup.OnFocusChanged(false);
+        StickyFactorPopup.OnFocusChanged(true);
+        StickyFactorPopup.OnFocusChanged(false);
+        StickyFactorPopup.OnFocusChanged(false);
+        Assert.Equal(1, notifications.PendingCount);
+        _clock.Advance(TimeSpan.FromHours(23.9));
+        _game.Frames(20);
+        Assert.Empty(shown.Shown);
+        _clock.Advance(TimeSpan.FromHours(0.2));
+        _game.Frames(20);
+        Assert.Equal(StickyFactorPopup.ReadyText, Assert.Single(shown.Shown).Text);
+    }
+
+    [Fact]
     public void The_day_views_count_from_one_and_tick_the_collected_days()
     {
         Collect();

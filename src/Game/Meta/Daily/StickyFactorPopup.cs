@@ -152,18 +152,15 @@ namespace Quillmoor.Meta.Runtime.Daily
         }
 
         /// <summary>
-        /// While the game waits in the background the player is told when the next reward can be collected;
-        /// back in front, the pending notice is dropped (the game says it itself).
+        /// While the game waits in the background the player is told, once, when the next reward can be collected;
+        /// back in front, the pending notice is dropped (the game says it itself), so a collected reward is never
+        /// announced and leaving the game twice schedules one notice, not two.
         /// </summary>
         public static void OnFocusChanged(bool focused)
         {
             NotificationSystem notifications = NotificationSystem.Current;
-            if (focused)
-            {
-                notifications.CancelAll();
-                return;
-            }
-            if (!MetaGameConfig.Instance.EnableStickyFactor || CanShow()) return;
+            notifications.CancelAll();
+            if (focused || !MetaGameConfig.Instance.EnableStickyFactor || CanShow()) return;
             PushNotifications.SendDefaultNotify(ReadyTitle, ReadyText, Timer.EndsLocal);
         }
     }
