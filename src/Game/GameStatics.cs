@@ -37,6 +37,7 @@ public static class GameStatics
         new(typeof(TrajectoryDrawer), TrajectoryDrawer.ResetForTests),
         new(typeof(Scripts.Shooting.Gun), Scripts.Shooting.Gun.ResetForTests),
         new(typeof(LevelManager), LevelManager.ResetForTests),
+        new(typeof(LevelResults), LevelResults.ResetForTests),
         new(typeof(Level), Level.ResetForTests),
         new(typeof(Gui), Gui.ResetForTests),
         new(typeof(Player), Player.ResetForTests),

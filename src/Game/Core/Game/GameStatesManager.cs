@@ -44,7 +44,7 @@ public sealed class GameStatesManager : ExtendedBehavior
     public void Restart()
     {
         CancelInvokes();
-        LevelManager.LoadLevel(LevelManager.LevelIndex);
+        LevelManager.LoadLevel(LevelManager.PlayingIndex);
     }
 
     public void LevelWin()

@@ -21,7 +21,11 @@ public static class LevelManager
     private static bool _isNeedCleanup;
     // The index stored by the win of the level in play, taken over by the next-level step.
     private static int? _storedNext;
+    // An earlier level chosen in the level select, played outside the sequence: the sequence's index, its count of
+    // levels passed and its highest index stay as they are while it is in play.
+    private static int? _replayIndex;
     private static int? _lastLoadedIndex;
+    private static bool _lastLoadedWasReplay;
 
     public static bool IsLoading { get; private set; }
 
@@ -105,6 +109,12 @@ public static class LevelManager
     /// </summary>
     public static void UnlockNextLevel()
     {
+        // "Next" after a replay goes back to where the sequence stands, not past it.
+        if (_replayIndex is not null)
+        {
+            ReturnToSequence();
+            return;
+        }
         if (_storedNext is int next)
         {
             ForgetStoredWin();
@@ -123,19 +133,75 @@ public static class LevelManager
     /// </summary>
     public static void StoreWin()
     {
-        if (_storedNext is not null) return;
+        if (_storedNext is not null || _replayIndex is not null) return;
         int next = ClampLevelIndex(LevelIndex + 1);
         _storedNext = next;
         SaveManager.Save(LevelIndexSaveKey, next);
         LevelIndexPassed = LevelIndexPassed + 1;
     }
 
-    /// <summary>The number a player reads for the level in play: levels passed before it, plus one.</summary>
-    public static int LevelNumber => LevelIndexPassed + (_storedNext is null ? 1 : 0);
+    /// <summary>
+    /// The number a player reads for the level in play: levels passed before it, plus one; a replayed level shows
+    /// its place in the sequence.
+    /// </summary>
+    public static int LevelNumber => _replayIndex is int replay ? replay + 1 : LevelIndexPassed + (_storedNext is null ? 1 : 0);
+
+    /// <summary>The index of the level in play: the replayed one, or the sequence's.</summary>
+    public static int PlayingIndex => _replayIndex ?? LevelIndex;
+
+    /// <summary>An earlier level chosen in the level select is in play; its win moves nothing in the sequence.</summary>
+    public static bool IsReplay => _replayIndex is not null;
+
+    /// <summary>Where the sequence stands as stored: after a win not yet followed by "next", the level after it.</summary>
+    public static int SequenceIndex => _storedNext ?? LevelIndex;
+
+    /// <summary>The number of levels in one pass of the sequence, tutorial and main.</summary>
+    public static int SequenceLength => LevelsConfig.Instance.Tutorial.Count + LevelsConfig.Instance.Main.Count;
+
+    /// <summary>
+    /// A level of the sequence the player has got to: at or before the highest index ever opened (every level, once
+    /// the sequence has looped) or where the sequence stands.
+    /// </summary>
+    public static bool IsReached(int levelIndex) =>
+        levelIndex >= 0 && levelIndex < SequenceLength && levelIndex <= Math.Max(LastOpenedLevelIndex, SequenceIndex);
+
+    /// <summary>
+    /// Makes <paramref name="levelIndex"/> the level to play next (the caller restarts to load it). The sequence's
+    /// own level takes the player back to the sequence; any other is a replay, which stores nothing and leaves the
+    /// sequence where it is.
+    /// </summary>
+    public static void ChooseLevel(int levelIndex)
+    {
+        if (levelIndex < 0 || levelIndex >= SequenceLength)
+            throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, $"The sequence has levels 0 to {SequenceLength - 1}.");
+        if (levelIndex == SequencePlace(SequenceIndex)) ReturnToSequence();
+        else _replayIndex = levelIndex;
+    }
+
+    /// <summary>
+    /// The place in one pass of the sequence of an index as stored: indices past the end (from before the list was
+    /// shortened) wrap round the main levels as <see cref="GetLevelData"/> wraps them.
+    /// </summary>
+    public static int SequencePlace(int levelIndex)
+    {
+        int tutorial = LevelsConfig.Instance.Tutorial.Count, main = LevelsConfig.Instance.Main.Count;
+        if (levelIndex < tutorial + main || main == 0) return levelIndex;
+        return tutorial + (levelIndex - tutorial) % main;
+    }
+
+    /// <summary>Ends a replay: the sequence's level is played next, the one after a stored win if there was one.</summary>
+    public static void ReturnToSequence()
+    {
+        _replayIndex = null;
+        if (_storedNext is not int next) return;
+        ForgetStoredWin();
+        LevelIndex = next;
+    }
 
     public static void LoadNextLevel()
     {
         ForgetStoredWin();
+        _replayIndex = null;
         LevelIndex = ClampLevelIndex(LevelIndex + 1);
         LoadLevel(LevelIndex);
     }
@@ -143,13 +209,14 @@ public static class LevelManager
     public static void LoadPreviousLevel()
     {
         ForgetStoredWin();
+        _replayIndex = null;
         LevelIndex = ClampLevelIndex(LevelIndex - 1);
         LoadLevel(LevelIndex);
     }
 
     private static void ForgetStoredWin() => _storedNext = null;
 
-    public static void RestartLevel() => LoadLevel(LevelIndex);
+    public static void RestartLevel() => LoadLevel(PlayingIndex);
 
     /// <summary>Builds the level of <paramref name="levelIndex"/> behind the splash curtain.</summary>
     public static void LoadLevel(int levelIndex)
@@ -162,7 +229,8 @@ public static class LevelManager
         LevelGeneratorBase generator = generators[0];
 
         IsLoading = true;
-        var operation = new LevelLoadAsyncOperation(Load(generator, data), () => OnLoaded(levelIndex));
+        bool replay = _replayIndex == levelIndex;
+        var operation = new LevelLoadAsyncOperation(Load(generator, data), () => OnLoaded(levelIndex, replay));
         ProjectContext.Instance!.SplashScreen.Execute(new ILevelLoadAsyncOperation[] { operation }, e => OnLoadFailed(levelIndex, e));
     }
 
@@ -176,10 +244,17 @@ public static class LevelManager
         Action? back = null;
         if (_lastLoadedIndex is int last)
         {
+            bool replay = _lastLoadedWasReplay;
             back = () =>
             {
                 ForgetStoredWin();
-                LevelIndex = last;
+                // A replay that loaded stays a replay: going back must not move the sequence to it.
+                if (replay) _replayIndex = last;
+                else
+                {
+                    _replayIndex = null;
+                    LevelIndex = last;
+                }
                 LoadLevel(last);
             };
         }
@@ -193,10 +268,11 @@ public static class LevelManager
         yield return generator.Generate(data).Invoke();
     }
 
-    private static void OnLoaded(int levelIndex)
+    private static void OnLoaded(int levelIndex, bool replay)
     {
         IsLoading = false;
         _lastLoadedIndex = levelIndex;
+        _lastLoadedWasReplay = replay;
         LevelLoaded?.Invoke();
     }
 
@@ -206,7 +282,9 @@ public static class LevelManager
         _levelIndexPassed = null;
         _isNeedCleanup = false;
         _storedNext = null;
+        _replayIndex = null;
         _lastLoadedIndex = null;
+        _lastLoadedWasReplay = false;
         IsLoading = false;
         LevelIndexChanged = null;
         LevelIndexPassedChanged = null;

@@ -42,7 +42,7 @@ public sealed class DesktopKeys : MonoBehaviour
     {
         Popup? top = Top();
         if (top is PausePopup pause) pause.Resume();
-        else if (top is SettingsPopup or Shop.ShopPopup) top.Close();
+        else if (top is SettingsPopup or Shop.ShopPopup or LevelSelect.LevelSelectPopup) top.Close();
         else if (top is null && InPlay) OpenPause();
         else _screen!.Settings();
     }
@@ -82,6 +82,7 @@ public sealed class DesktopKeys : MonoBehaviour
             case StartGamePopup start: start.Close(); break;
             case PausePopup pause: pause.Resume(); break;
             case SettingsPopup settings: settings.Close(); break;
+            case LevelSelect.LevelSelectPopup select: select.Close(); break;
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class LevelNumberView : MonoBehaviour
         if (_progress is null) return;
         LevelsConfig config = LevelsConfig.Instance;
         int count = config.Tutorial.Count + config.Main.Count;
-        int place = Math.Min(LevelManager.LevelIndex + 1, count);
+        int place = Math.Min(LevelManager.PlayingIndex + 1, count);
         _progress.text = place.ToString(CultureInfo.InvariantCulture) + "/" + count.ToString(CultureInfo.InvariantCulture);
     }
 }

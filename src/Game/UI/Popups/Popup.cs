@@ -82,6 +82,17 @@ public abstract class Popup : MonoBehaviour
         SoundPlayer.PlaySoundFx("Click");
     }
 
+    /// <summary>
+    /// Closes once, as an internal close: the hide and <c>Closed</c> run, <c>ClosedByDefault</c> does not. For a
+    /// popup that gives way to another screen, whose default action (the start of play) must not run.
+    /// </summary>
+    public void CloseWithoutDefault()
+    {
+        if (_isClosed) return;
+        _isClosed = true;
+        CloseMute(true);
+    }
+
     public void CloseMute(bool isInternalClose = false)
     {
         ParentScreen?.ClosePopup();

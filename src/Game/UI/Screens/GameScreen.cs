@@ -2,6 +2,7 @@ using Core.UI.Screens.Base;
 using Quillmoor.Core.Events;
 using Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes;
 using Quillmoor.Modules.Sound.Runtime.Core;
+using Quillmoor.UI.LevelSelect;
 using Quillmoor.UI.Popups;
 
 namespace Quillmoor.UI.Screens;
@@ -35,6 +36,15 @@ public sealed class GameScreen : BaseScreen
     {
         SoundPlayer.PlaySoundFx("Click");
         OpenPopup<Quillmoor.UI.Shop.ShopPopup>(ShopPopupName, null, onClosed, false);
+    }
+
+    public const string LevelSelectPopupName = "LevelSelectPopup";
+
+    /// <summary>The level select; closing it without a choice brings back the tap-to-start layer, a choice loads its level.</summary>
+    public void LevelSelect()
+    {
+        SoundPlayer.PlaySoundFx("Click");
+        OpenPopup<LevelSelectPopup>(LevelSelectPopupName, null, OpenStartGame, false);
     }
 
     /// <summary>Bound to the settings button of the interface.</summary>
