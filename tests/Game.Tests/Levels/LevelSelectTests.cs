@@ -31,6 +31,7 @@ public sealed class LevelSelectTests : IDisposable
     {
         PlayWorld.ResetStatics();
         var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
+        DailyReward.Taken();
         Game.GameStartup.Launch();
         return host;
     }

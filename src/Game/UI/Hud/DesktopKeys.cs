@@ -7,7 +7,7 @@ namespace Quillmoor.UI.Hud;
 
 /// <summary>
 /// The keys a desktop player expects: Esc pauses in play and opens the settings elsewhere (and closes the settings
-/// or pause popup on top), P pauses, R restarts the level, Enter or Space presses the popup's default button ("next", "try again", "tap to
+/// or pause popup, the shop or the level select on top), P pauses, R restarts the level, Enter or Space presses the popup's default button ("next", "try again", "tap to
 /// start"), F11 switches fullscreen. Keys act as the buttons do, so they take the same roads.
 /// </summary>
 public sealed class DesktopKeys : MonoBehaviour
