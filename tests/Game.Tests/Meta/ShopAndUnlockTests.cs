@@ -231,6 +231,10 @@ public sealed class ShopAndUnlockTests : IDisposable
         Assert.Equal(2, PlayerPrefs.GetInt("game.meta.Bounty.level"));
         Assert.Equal(0, _coins.Count);
         Assert.Equal(150, bounty.NextPrice.Count);
+
+        // A kill pays its ten coins and the bounty of the level bought.
+        new Quillmoor.Core.Runtime.Game.LevelCurrencyReward { Currency = _coins, Count = 10, Bonus = bounty }.TakeReward();
+        Assert.Equal(14, _coins.Count);
     }
 
     [Fact]
