@@ -14,6 +14,12 @@ Write("Win", Win());
 Write("Lose", Lose());
 Write("Upgrade_Successful", Upgrade());
 Write("Music_Loop", MusicLoop());
+Write("Shot", Shot());
+for (int bounce = 1; bounce <= 5; bounce++) Write("Ricochet" + bounce, Ricochet(bounce));
+Write("BodyHit", BodyHit());
+Write("Kill", Kill());
+Write("Explosion", Explosion());
+Write("Coin", Coin());
 return 0;
 
 void Write(string name, float[] samples)
@@ -148,5 +154,70 @@ static float[] MusicLoop()
     }
     for (int i = 0; i < melody.Length; i++)
         if (melody[i] > 0) Tone(b, i * beat, beat * 0.85, Freq(melody[i]), 0.2, attack: 0.01, release: 0.25, vibrato: 5);
+    return b;
+}
+
+// A dry crack: a noise burst over a short falling thump.
+static float[] Shot()
+{
+    float[] b = Buffer(0.22);
+    Noise(b, 0, 0.12, 0.9, 11);
+    Tone(b, 0, 0.18, 180, 0.7, attack: 0.001, release: 0.16, glideTo: 60);
+    return b;
+}
+
+// A metallic ping that rises a little with each bounce of the same shot.
+static float[] Ricochet(int bounce)
+{
+    float[] b = Buffer(0.3);
+    double f = 1400 * Math.Pow(2.0, (bounce - 1) * 2 / 12.0);
+    Tone(b, 0, 0.28, f, 0.45, attack: 0.001, release: 0.26, glideTo: f * 1.35);
+    Tone(b, 0, 0.2, f * 2.01, 0.12, attack: 0.001, release: 0.18, triangle: true);
+    Noise(b, 0, 0.03, 0.25, 20 + bounce);
+    return b;
+}
+
+// A soft, low thud.
+static float[] BodyHit()
+{
+    float[] b = Buffer(0.2);
+    Tone(b, 0, 0.18, 140, 0.8, attack: 0.002, release: 0.16, glideTo: 70);
+    Noise(b, 0, 0.05, 0.3, 31);
+    return b;
+}
+
+// A short two-note sting over a thump: a kill.
+static float[] Kill()
+{
+    float[] b = Buffer(0.45);
+    Tone(b, 0, 0.2, 110, 0.7, attack: 0.002, release: 0.18, glideTo: 55);
+    Tone(b, 0.03, 0.14, Freq(79), 0.25, release: 0.1, triangle: true);
+    Tone(b, 0.12, 0.3, Freq(86), 0.25, release: 0.25, triangle: true);
+    return b;
+}
+
+// A long rumble of noise under a falling boom.
+static float[] Explosion()
+{
+    float[] b = Buffer(1.1);
+    var random = new Random(41);
+    double low = 0;
+    for (int i = 0; i < b.Length; i++)
+    {
+        double t = i / (double)Rate;
+        low += ((random.NextDouble() * 2 - 1) - low) * 0.08;
+        b[i] += (float)(low * 2.2 * Math.Exp(-t * 3.2) * Math.Min(1, t / 0.004));
+    }
+    Tone(b, 0, 0.7, 90, 0.8, attack: 0.002, release: 0.6, glideTo: 35);
+    Noise(b, 0, 0.08, 0.6, 42);
+    return b;
+}
+
+// A bright coin chime.
+static float[] Coin()
+{
+    float[] b = Buffer(0.3);
+    Tone(b, 0, 0.08, Freq(88), 0.35, attack: 0.001, release: 0.06, triangle: true);
+    Tone(b, 0.06, 0.24, Freq(93), 0.35, attack: 0.001, release: 0.22, triangle: true);
     return b;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Misc.Entities.Damage;
 using Quillmoor.Core.Events;
+using Quillmoor.Modules.Sound.Runtime.Core;
 
 namespace Misc.Entities.Interactive;
 
@@ -73,6 +74,7 @@ public sealed class Explosion : MonoBehaviour, IContentCheck
         }
         // The camera rig's shaker answers this on the hub; without a rig nobody listens.
         EventManager.Invoke(CameraEM.StartShake);
+        SoundPlayer.PlaySoundFx("Explosion");
         if (_destroyAfterExplosion) Destroy(gameObject);
         SetOffNeighbours();
     }

@@ -1,10 +1,11 @@
 using Engine;
 using Misc.Entities.Damage;
 using Quillmoor.Core.Events;
+using Quillmoor.Modules.Sound.Runtime.Core;
 
 namespace Misc.Presentation;
 
-/// <summary>A short camera shake whenever a character dies: the hub's "StartShake", which the level's camera answers.</summary>
+/// <summary>A short camera shake and a sting whenever a character dies: the hub's "StartShake", which the level's camera answers.</summary>
 public sealed class KillShake : MonoBehaviour
 {
     private readonly Action<Damageble> _onCreated;
@@ -26,5 +27,9 @@ public sealed class KillShake : MonoBehaviour
         damageble.OnDeathDamagable += _onDeath;
     }
 
-    private void OnDeath(Damageble damageble) => EventManager.Invoke(CameraEM.StartShake);
+    private void OnDeath(Damageble damageble)
+    {
+        EventManager.Invoke(CameraEM.StartShake);
+        SoundPlayer.PlaySoundFx("Kill");
+    }
 }
