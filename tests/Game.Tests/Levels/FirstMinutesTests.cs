@@ -195,7 +195,9 @@ public sealed class FirstMinutesTests : IDisposable
         DragToAim(host, AuthoredAim());
         Assert.True(host.RunUntil(() => _events.Contains("Win"), 600));
         OfTeam(Team.Player).TryKill();
-        host.RunSeconds(PopupsConfig.Instance.AfterWin + 0.5f);
+        // The winning kill plays in slow motion for a moment, so the popup comes later in real time.
+        Assert.True(host.RunUntil(Shown<WinPopup>, 600), "no win popup");
+        host.RunSeconds(0.5f);
         Assert.Equal(new[] { "StartGame", "Fail", "StartGame", "Win" }, _events);
         Assert.True(Shown<WinPopup>());
         Assert.Equal(1, Opened<LosePopup>());
@@ -260,7 +262,9 @@ public sealed class FirstMinutesTests : IDisposable
         DragToAim(host, AuthoredAim());
         Assert.True(host.RunUntil(() => diedAt >= 0, 600), "the authored aim did not kill the enemy");
 
-        host.Step(12);      // a fifth of a second
+        // A fifth of a second of game time (the winning kill plays in slow motion).
+        float diedTime = -1f;
+        host.RunUntil(() => { if (diedTime < 0f) diedTime = Time.time; return Time.time >= diedTime + 0.2f; }, 120);
         Assert.True((head.position.X - headAtDeath) * away > 0.15f, $"the head moved {head.position.X - headAtDeath} in the fifth of a second after the hit");
         Assert.Equal("Dead", enemy.GetComponent<SkinnedMeshRenderer>()!.sharedMaterial!.name);
     }
