@@ -41,6 +41,10 @@ static class Checker
             if (args.Length >= 3 && args[0] == "--solve-magnets")
                 return MagnetCheck.Sweep(args[1], args[2], args.Length > 3 ? float.Parse(args[3], CultureInfo.InvariantCulture) : 0.25f);
             if (args.Length == 1 && args[0] == Workers.Option) return Workers.Serve(CheckOne);
+            if (args.Length == 4 && args[0] == PreviewAudit.AtOption)
+                return PreviewAudit.At(args[1], float.Parse(args[2], CultureInfo.InvariantCulture), int.Parse(args[3], CultureInfo.InvariantCulture));
+            if (args.Length >= 2 && args[0] == PreviewAudit.Option)
+                return PreviewAudit.Run(args[1] == "all" ? Levels().Select(l => l.name).ToList() : args[1].Split(','), args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200);
             float Arg(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
             if (args.Length >= 2 && args[0] == ShotAudit.SweepOption)
                 return ShotAudit.Sweep(args[1], Arg(2, 0.1f), Workers.DefaultCount(int.MaxValue));

@@ -21,4 +21,16 @@ public sealed class GameClock
     public double realtimeSinceStartup { get; internal set; }
     public int frameCount { get; internal set; }
     public bool inFixedTimeStep { get; internal set; }
+
+    /// <summary>
+    /// The fixed steps the next frame will run before its Update, if it lasts as long as this one: what happens to
+    /// the world between a picture drawn now and the moment a press in the next frame acts on it.
+    /// </summary>
+    public int FixedStepsOfNextFrame()
+    {
+        double next = time + deltaTime;
+        int steps = 0;
+        while (steps < MaxFixedStepsPerFrame && fixedTime + fixedDeltaTime * (steps + 1) <= next + 1e-7) steps++;
+        return steps;
+    }
 }

@@ -31,4 +31,6 @@ public static class Time
     public static float realtimeSinceStartup => (float)C.realtimeSinceStartup;
     public static int frameCount => C.frameCount;
     public static bool inFixedTimeStep => C.inFixedTimeStep;
+    /// <summary>The fixed steps the next frame will run before its Update, if it lasts as long as this one.</summary>
+    public static int fixedStepsOfNextFrame => C.FixedStepsOfNextFrame();
 }

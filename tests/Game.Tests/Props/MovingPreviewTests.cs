@@ -27,6 +27,27 @@ public sealed class MovingPreviewTests : IDisposable
         }
     }
 
+    /// <summary>Fires the gun in its Update, once: as a release does, after that frame's physics steps.</summary>
+    private sealed class ReleaseInUpdate : MonoBehaviour
+    {
+        public Gun? Gun;
+        public Bullet? Fired;
+
+        protected override void Update()
+        {
+            if (Fired is null && Gun is not null) Fired = Gun.Push();
+        }
+    }
+
+    /// <summary>The shot a player's release fires: the line on screen was drawn in the frame before.</summary>
+    private Bullet Release(Gun gun)
+    {
+        var release = new GameObject("Release").AddComponent<ReleaseInUpdate>();
+        release.Gun = gun;
+        _game.Frames();
+        return release.Fired ?? throw new InvalidOperationException("the release fired nothing");
+    }
+
     private void Arena()
     {
         _game.Shots.Wall(new Vector3(0, -4.5f, 0), new Vector3(16, 1, 2));
@@ -63,7 +84,7 @@ public sealed class MovingPreviewTests : IDisposable
         Vector3[] line = Points(gun);
         Assert.True(line.Length > 3 && line.Length < 151, $"the line should end at a contact ({line.Length} points)");
 
-        Bullet bullet = gun.Push();
+        Bullet bullet = Release(gun);
         var contacts = new List<(Vector3 at, GameObject hit)>();
         bullet.OnCollided += (p, hit) => contacts.Add((p, hit));
         var probe = new GameObject("Probe").AddComponent<StepProbe>();

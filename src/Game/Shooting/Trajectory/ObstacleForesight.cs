@@ -41,8 +41,12 @@ internal sealed class ObstacleForesight
         }
     }
 
-    /// <summary>A new preview frame: each forecast starts from its obstacle's clock now (the copies already stand where their sources do).</summary>
-    public void Begin()
+    /// <summary>
+    /// A new preview frame: each forecast starts from its obstacle's clock now (the copies already stand where their
+    /// sources do) and runs <paramref name="lead"/> steps ahead before the ghost sets off: a shot released on the
+    /// next frame leaves once the world has taken those steps, so that is where the line must meet the walls.
+    /// </summary>
+    public void Begin(int lead)
     {
         for (int i = 0; i < _movers.Count; i++)
         {
@@ -51,6 +55,10 @@ internal sealed class ObstacleForesight
             if (!m.Moving) continue;
             m.Position = m.Copy.position;
             m.Rotation = m.Copy.rotation;
+            if (lead <= 0) continue;
+            for (int k = 0; k < lead; k++) m.Source.StepForecast(ref m.Forecast, out m.Position, out m.Rotation);
+            m.Copy.position = m.Position;
+            m.Copy.rotation = m.Rotation;
         }
     }
 

@@ -86,7 +86,8 @@ public class TrajectoryDrawer : MonoBehaviour
         SetPoint(0, shootPosition);
 
         float step = Time.fixedDeltaTime;
-        _foresight.Begin();
+        // The line is for a shot released by the next frame's press, which leaves after that frame's physics steps.
+        _foresight.Begin(Time.fixedStepsOfNextFrame);
         _currentPointIndex = 1;
         while (_currentPointIndex < _currentIterationsCount)
         {
