@@ -202,7 +202,7 @@ namespace Quillmoor.UI.Shop
                 int now = ((KillRewardUpgrade)_bounty.GetUpgradeByIndex(level)).ExtraCoins;
                 int next = ((KillRewardUpgrade)_bounty.NextUpgrade).ExtraCoins;
                 if (_bountyLevel is not null) _bountyLevel.text = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
-                if (_bountyEffect is not null) _bountyEffect.text = $"+{now.ToString(CultureInfo.InvariantCulture)} coins a kill, next +{next.ToString(CultureInfo.InvariantCulture)}";
+                if (_bountyEffect is not null) _bountyEffect.text = $"Extra coins a kill: +{now.ToString(CultureInfo.InvariantCulture)}, next level +{next.ToString(CultureInfo.InvariantCulture)}";
                 if (_bountyPrice is not null) _bountyPrice.text = _bounty.NextPrice.Count.ToString(CultureInfo.InvariantCulture);
                 if (_bountyButton is not null) _bountyButton.color = _bounty.IsCanBuy() ? _buyColor : _cantBuyColor;
             }
