@@ -41,5 +41,6 @@ public static class QuickFigures
         ("preview", PreviewQuick.Run),
         ("path", PathQuick.Run),
         ("props", PropsQuick.Run),
+        ("look", LookQuick.Run),
     };
 }

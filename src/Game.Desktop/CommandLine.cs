@@ -33,6 +33,7 @@ internal static class CommandLine
           --window WxH         window size in pixels (default 540x960; the window stays resizable)
           --test-scene         open the renderer's test scene instead of the game
           --bench              measure frames per second of the test scene at 540x960 and 1080x1920
+                               (with --level N, of the game standing in that level)
           --verbose            also print the developer messages (aim figures and the like)
           --help               show this text
 

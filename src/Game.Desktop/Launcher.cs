@@ -13,7 +13,7 @@ internal static class Launcher
     public static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         if (options.Bench)
-            return Bench();
+            return options.Level is int benchLevel ? BenchLevel(benchLevel) : Bench();
 
         var engine = new EngineOptions
         {
@@ -69,6 +69,40 @@ internal static class Launcher
         }
         LevelManager.LevelIndex = LevelManager.ClampLevelIndex(level);
         return true;
+    }
+
+    /// <summary>
+    /// Frames per second of the game standing in a level (its look, shadows, camera director, aim line and all),
+    /// at the default and the full reference size; the progress lives in a folder of its own that is removed after.
+    /// </summary>
+    static int BenchLevel(int level)
+    {
+        string data = Directory.CreateTempSubdirectory("quillmoor-bench").FullName;
+        try
+        {
+            using var host = new DesktopHost(new DesktopHostOptions
+            {
+                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data },
+                Uncapped = true,
+            });
+            PlayerPrefs.SetInt("LicenseAccept", 1);
+            if (!StartAtLevel(level))
+                return 2;
+            GameStartup.Launch();
+            host.Measure(warmUpSeconds: 3.0, seconds: 0.1);
+            foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
+            {
+                host.ResizeWindow(w, h);
+                host.Measure(warmUpSeconds: 1.0, seconds: 4.0);
+                Console.WriteLine($"desktop_level_{level}_fps_{w}x{h}: {host.MeasuredFramesPerSecond:F1} fps");
+                Console.WriteLine($"desktop_level_{level}_alloc_{w}x{h}: {host.MeasuredBytesPerFrame:F0} bytes/frame");
+            }
+            return 0;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     /// <summary>Frames per second of the test scene under the GL at hand, at the default and the full reference size.</summary>
