@@ -34,6 +34,29 @@ public sealed class ContentFuzz : IDisposable
             catch (ContentException) { continue; }
             _files.Add((resource, file, File.ReadAllBytes(file)));
         }
+        // Scenes are read and checked when their load is asked for, before anything of them wakes.
+        foreach (string file in Directory.GetFiles(Path.Combine(_root, "Scenes"), "*.json").Order(StringComparer.Ordinal))
+        {
+            if (Path.GetFileName(file) == "BuildList.json") continue;
+            string scene = ScenePrefix + Path.GetFileNameWithoutExtension(file);
+            try
+            {
+                using var probe = NewHost();
+                Load(scene);
+            }
+            catch (ContentException) { continue; } // a scene of another program (the window's check scene)
+            _files.Add((scene, file, File.ReadAllBytes(file)));
+        }
+    }
+
+    const string ScenePrefix = "scene:";
+
+    /// <summary>Reads a resource, or asks for a scene's load (which reads and checks the file at once); true when it loaded.</summary>
+    static bool Load(string resource)
+    {
+        if (!resource.StartsWith(ScenePrefix, StringComparison.Ordinal)) return Resources.Load<object>(resource) is not null;
+        SceneManager.LoadScene(resource[ScenePrefix.Length..], LoadSceneMode.Additive);
+        return true;
     }
 
     public int FileCount => _files.Count;
@@ -57,7 +80,7 @@ public sealed class ContentFuzz : IDisposable
             using var host = NewHost();
             try
             {
-                Resources.Load<object>(resource);
+                Load(resource);
                 Loaded++;
             }
             catch (ContentException e)
@@ -77,7 +100,7 @@ public sealed class ContentFuzz : IDisposable
             File.WriteAllBytes(path, original);
             try
             {
-                if (Resources.Load<object>(resource) is null) return $"{where}: the mended file no longer loads";
+                if (!Load(resource)) return $"{where}: the mended file no longer loads";
             }
             catch (Exception e)
             {

@@ -23,7 +23,7 @@ public readonly record struct Mutation(MutationKind Kind, int Where, int What)
 
     static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     static readonly byte[] InvalidUtf8 = [0xFF, 0xFE, 0xC3, 0x80, 0xED, 0xF8];
-    static readonly string[] Extremes = ["3e9", "1e39", "-1e9", "2147483648", "-2147483649", "1e308", "-1e308", "-0.0", "0", "4294967296", "1e-45"];
+    static readonly string[] Extremes = ["3e9", "1e39", "1e400", "-1e400", "1e-400", "123456789012345678901234567890", "-1e9", "2147483648", "-2147483649", "1e308", "-1e308", "-0.0", "0", "4294967296", "1e-45"];
     static readonly string[] OtherKinds = ["\"text\"", "1", "-1", "2.5", "true", "null", "[]", "{}", "[1, 2]", "{\"$ref\": \"\"}", "{\"$asset\": \"Nothing\"}"];
     const string Marker = "__fuzz_marker_7f3a__";
 

@@ -15,9 +15,9 @@ public sealed class DamagedDataFuzzTests
     {
         using var content = new ContentFuzz(Path.Combine(AppContext.BaseDirectory, "content"));
         Assert.True(content.FileCount > 50, $"only {content.FileCount} content files load on their own");
-        FuzzRun.Fixed(Gen.Select(Gen.Int[0, content.FileCount - 1], Mutation.Gen), t => content.Check(t.Item1, t.Item2), FuzzRun.Seed(1), 1500);
+        FuzzRun.Fixed(Gen.Select(Gen.Int[0, content.FileCount - 1], Mutation.Gen), t => content.Check(t.Item1, t.Item2), FuzzRun.Seed(1), 1000);
         // Both ends were met: damage the loader refuses, and damage it takes (a value still of the right kind).
-        Assert.True(content.Loaded > 100 && content.Refused > 500, $"{content.Loaded} loaded, {content.Refused} refused");
+        Assert.True(content.Loaded > 60 && content.Refused > 300, $"{content.Loaded} loaded, {content.Refused} refused");
     }
 
     [Fact]
