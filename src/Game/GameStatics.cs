@@ -62,6 +62,7 @@ public static class GameStatics
     public static IReadOnlyDictionary<string, string> KeptOnPurpose { get; } = new Dictionary<string, string>
     {
         ["Quillmoor.UI.Popups.StartGamePopup.<Instance>k__BackingField"] = SceneInstance,
+        ["Quillmoor.Characters.TrajectoryManager.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.Tevra.Analytics.PushNotifications.<Instance>k__BackingField"] = SceneInstance,
         ["Quillmoor.UI.Popups.Legacy.WindowController.Instance"] = SceneInstance,
         ["Quillmoor.Meta.Runtime.Skins.PlayerSkins.<Instance>k__BackingField"] = SceneInstance,

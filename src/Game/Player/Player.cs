@@ -40,11 +40,12 @@ public sealed class Player : MonoBehaviour
 
     internal static void ResetForTests() => _disposal.Dispose();
 
-    public void Init(LevelType type)
+    /// <summary>Starts the character for the level's mode; <paramref name="aimByDrag"/> false leaves the drag input to a jump-and-control level's own wiring.</summary>
+    public void Init(LevelType type, bool aimByDrag = true)
     {
         IsAlive = true;
         _levelType = type;
-        if (type == LevelType.Standart)
+        if (type == LevelType.Standart && aimByDrag)
         {
             _animations.Aim();
             _dragAndShoot = Gui.Instance?.GamePanel.DragAndShoot;

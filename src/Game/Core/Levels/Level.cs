@@ -23,6 +23,7 @@ public sealed class Level : LevelBase, IContentTreeCheck
     [SerializeField] private PointController? _pointController;
     [SerializeField] private LevelType _type;
     [SerializeField] private FireBtn? _fireBtn;
+    [SerializeField] private JumpControlMode? _jumpControl;
 
     public static Level? Instance { get; private set; }
 
@@ -83,7 +84,9 @@ public sealed class Level : LevelBase, IContentTreeCheck
             EventManager.Add("ActiveFire", ActivateFireBtn).AddTo(_disposal);
             EventManager.Add("DeactiveFire", DisappearFireBtn).AddTo(_disposal);
         }
-        _player.Init(_type);
+        // A jump-and-control level gives the drag to the jump and to the weapons of the enemies taken over.
+        _player.Init(_type, aimByDrag: _jumpControl is null);
+        _jumpControl?.Begin(_player);
         Gui? gui = Gui.Instance ?? throw new InvalidOperationException("The play interface (Gui) is not loaded; a level cannot start without it.");
         gui.GamePanel.Show();
     }
@@ -115,6 +118,7 @@ public sealed class Level : LevelBase, IContentTreeCheck
     /// <summary>The aim-point controller of a path level, and the fire button of the modes that have one.</summary>
     internal PointController? PointController => _pointController;
     internal FireBtn? FireButton => _fireBtn;
+    internal JumpControlMode? JumpControl => _jumpControl;
 
     string? IContentTreeCheck.CheckTree() => DragLevelRules.Check(this) ?? PathLevelRules.Check(this);
 

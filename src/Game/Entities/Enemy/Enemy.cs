@@ -38,6 +38,9 @@ public sealed class Enemy : MonoBehaviour
 
     public bool CanMove => _movable is not null;
     public bool HasWeapon => _weapon is not null;
+    /// <summary>The weapon on the enemy's object, or null.</summary>
+    public Weaponable? Weapon => _weapon;
+    public Damageble Damageble => _damageble;
     public Rigidbody? Rigidbody => _rb;
     public EnemyAnimator Animation => _animation;
 
