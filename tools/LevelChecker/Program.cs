@@ -20,6 +20,11 @@ using Quillmoor.Core.Runtime.Levels;
 //                                                        windows, aims whose bullet went into geometry, the authored aim's window
 //   dotnet run --project tools/LevelChecker -- --hash NAME DEGREES [SECONDS]  the pose hash after that shot (for
 //                                                        comparing runs in different processes)
+//   dotnet run --project tools/LevelChecker -- --play-takeover NAME  plays a jump-and-control level's solution and prints
+//                                                        where the character is before each drag
+//   dotnet run --project tools/LevelChecker -- --solve-jump NAME DRAG FROM TO SHORTEST LONGEST  maps the aims (degrees,
+//                                                        1 apart) and lengths (canvas units, 4 apart) of one jump of a
+//                                                        solution (from 1) after which the character takes an enemy over
 //   dotnet run --project tools/LevelChecker -- --solve-path NAME POINT [STEP]  map where a path level's aim point
 //                                                        (from 1) wins, over the arena
 return Checker.Run(args);
@@ -31,6 +36,12 @@ static class Checker
         try
         {
             if (args.Length >= 2 && args[0] == "--describe") return Describe(args[1]);
+            if (args.Length >= 2 && args[0] == TakeoverCheck.PlayOption) return TakeoverCheck.PrintPlay(args[1]);
+            if (args.Length == 7 && args[0] == "--solve-jump")
+            {
+                float P(int i) => float.Parse(args[i], CultureInfo.InvariantCulture);
+                return TakeoverCheck.SweepJump(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), P(3), P(4), P(5), P(6));
+            }
             if (args.Length >= 2 && args[0] == "--solve")
             {
                 float F(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
@@ -139,6 +150,7 @@ static class Checker
 
     static (bool ok, string verdict) Check(string name)
     {
+        if (TakeoverCheck.Handles(name)) return TakeoverCheck.Check(name);
         if (MagnetCheck.Handles(name)) return MagnetCheck.Check(name);
         if (PathCheck.Handles(name)) return PathCheck.Check(name);
         if (PropCheck.Handles(name)) return PropCheck.Check(name);

@@ -40,6 +40,9 @@ internal static class ContentTypes
         }
         if (byFull is not null) return byFull;
         if (byShort.Count == 1) return byShort[0];
+        // An abstract class is never built from a file, so a short name shared by one concrete class and abstract
+        // namesakes (the player's Bullet and the enemy projectiles' base) names the concrete one.
+        if (byShort.Count > 1 && byShort.Count(t => !t.IsAbstract) == 1) return byShort.Single(t => !t.IsAbstract);
         string kind = KindName(baseType);
         if (byShort.Count > 1)
         {

@@ -56,7 +56,9 @@ public sealed class Player : MonoBehaviour
                 _dragAndShoot.OnInputUp += Shoot;
             }
         }
-        _gun.Init(type);
+        // A character whose drag belongs to the jump and to the enemies it takes over shows no shot preview: its gun
+        // stays idle as in the path mode.
+        _gun.Init(aimByDrag ? type : LevelType.Dots);
         _resultIn = false;
         EventManager.Add(MainEnumEvent.Win, Win).AddTo(_disposal);
         EventManager.Add(MainEnumEvent.Fail, Lose).AddTo(_disposal);

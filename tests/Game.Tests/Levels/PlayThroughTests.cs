@@ -85,7 +85,15 @@ public sealed class PlayThroughTests : IDisposable
         _results.Clear();
 
         string played;
-        switch (current.Type)
+        if (current.GetComponent<TakeoverSolution>() is { } takeover)
+        {
+            // A jump-and-control level: its jumps and the shots of the enemies it takes over, drag by drag. Its armed
+            // enemies are the player's tools; the ones the judge waits for are the others.
+            enemies = enemies.Where(e => e.GetComponent<Misc.Entities.Enemies.Enemy>() is not { HasWeapon: true }).ToArray();
+            TakeoverPlay.Play(host, takeover.Drags);
+            played = $"its {takeover.Drags.Count} drags";
+        }
+        else switch (current.Type)
         {
             case LevelType.Standart:
                 LevelSolution solution = current.GetComponent<LevelSolution>()!;

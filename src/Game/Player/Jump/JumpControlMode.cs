@@ -13,7 +13,8 @@ namespace Quillmoor.Characters;
 /// The wiring of a jump-and-control level. The drag launches the character along the arc it shows; a character
 /// that comes to rest beside an armed enemy takes it over (or the level hands it one at the start), and from then
 /// the drag aims and fires that enemy's weapon, slingshot-style, until its last shot. With no shots left anywhere
-/// and enemies standing, the level is lost once the last projectile has had its time.
+/// and enemies standing, the level is lost once the last projectile has had its time. An enemy whose last shot is
+/// gone falls a moment later, as the character lets go of it, so that it counts like any other enemy.
 /// </summary>
 public sealed class JumpControlMode : ExtendedBehavior
 {
@@ -23,6 +24,7 @@ public sealed class JumpControlMode : ExtendedBehavior
     [SerializeField] private Enemy? _controlled;
     [SerializeField] private float _reach = 1.6f;
     [SerializeField] private float _outOfShotsDelay = 3f;
+    [SerializeField] private float _spentDelay = 0.6f;
 
     private Player _player = null!;
     private DragAndShoot? _drag;
@@ -33,6 +35,8 @@ public sealed class JumpControlMode : ExtendedBehavior
     private bool _over;
     private Action<bool>? _onCanControlled;
     private Action<Vector3, Vector3>? _launch;
+    private Action? _letGo;
+    private Enemy? _spent;
 
     /// <summary>The enemy under the player's control, or null.</summary>
     public Enemy? Current => _current;
@@ -55,7 +59,7 @@ public sealed class JumpControlMode : ExtendedBehavior
 
     protected override void Update()
     {
-        if (_over || _current is not null || _movement.Launches == 0 || !_movement.IsArmed) return;
+        if (_over || _current is not null || _spent is not null || _movement.Launches == 0 || !_movement.IsArmed) return;
         Enemy? next = ArmedWithinReach();
         if (next is not null) TakeControl(next);
     }
@@ -89,6 +93,8 @@ public sealed class JumpControlMode : ExtendedBehavior
         _current = enemy;
         _weapon = enemy.Weapon;
         _movement.IsControl(enemy);
+        // Its shots leave from inside its own body (a shot straight down passes its legs): the body lets them through.
+        SetBodySolid(enemy, false);
         enemy.Animation.Controlled();
         enemy.CanControlled += _onCanControlled;
         if (_drag is not null && _weapon is not null)
@@ -101,7 +107,19 @@ public sealed class JumpControlMode : ExtendedBehavior
     private void OnCanControlled(bool can)
     {
         if (can || _current is null) return;
+        Enemy spent = _current;
         Release();
+        _letGo ??= LetGo;
+        _spent = spent;
+        // The character lets go as the enemy falls, a moment after its last shot: by then that shot has left them
+        // both. Its body stays open to the shot, which may still be leaving it; the ragdoll it falls into takes over.
+        InvokeAtTime(_spentDelay, _letGo);
+    }
+
+    private void LetGo()
+    {
+        _spent?.DieAfterControl(Vector3.Zero, 0f);
+        _spent = null;
         if (_over) return;
         _movement.IsControl(null);
         _movement.Uncontrolled();
@@ -121,6 +139,12 @@ public sealed class JumpControlMode : ExtendedBehavior
         }
         _current = null;
         _weapon = null;
+    }
+
+    private static void SetBodySolid(Enemy enemy, bool solid)
+    {
+        CapsuleCollider? body = enemy.GetComponent<CapsuleCollider>();
+        if (body is not null) body.isTrigger = !solid;
     }
 
     private void LoseIfOutOfShots()

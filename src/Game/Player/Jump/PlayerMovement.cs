@@ -12,6 +12,7 @@ public sealed class PlayerMovement : MonoBehaviour
 {
     // Below this a speed is rest: a body on a floor never reads exactly zero under the solver.
     private const float RestSpeed = 1e-3f;
+    private const float CastLift = 0.5f;
 
     [SerializeField] private float _groundCheckDistance = 0.2f;
     [SerializeField] private LayerMask _groundLayer;
@@ -36,11 +37,15 @@ public sealed class PlayerMovement : MonoBehaviour
     /// <summary>How many launches the character made in this level.</summary>
     public int Launches { get; private set; }
 
-    /// <summary>The speed a release gives the body: the last aim's force, its length kept in the power range (when one is set).</summary>
+    /// <summary>
+    /// The speed a release gives the body: the last aim's force, its length kept in the power range (when one is set).
+    /// A jump leaves the ground upwards: a pull that aims level or down launches nothing.
+    /// </summary>
     public Vector3 LaunchVelocity
     {
         get
         {
+            if (_force.Y <= 0f) return Vector3.Zero;
             float length = _force.Length();
             if (length <= 1e-5f || _maxPower <= 0f) return _force;
             float kept = Math.Clamp(length, _minPower, Math.Max(_minPower, _maxPower));
@@ -95,20 +100,28 @@ public sealed class PlayerMovement : MonoBehaviour
         return true;
     }
 
+    // A body made dynamic while its colliders are still triggers has no mass to move: its next step would be
+    // not-a-number. Colliders turn solid before the body turns dynamic, and triggers after it turns kinematic.
     public void IsControl(Enemy? enemy)
     {
         _currentControlled = enemy;
         _rb.useGravity = enemy is null;
+        if (enemy is null) SetTriggers(false);
         _rb.isKinematic = enemy is not null;
         _canJump = false;
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].isTrigger = enemy is not null;
+        if (enemy is not null) SetTriggers(true);
     }
 
     public void Uncontrolled()
     {
         _canJump = true;
+        SetTriggers(false);
         _rb.isKinematic = false;
-        for (int i = 0; i < _colliders.Count; i++) _colliders[i].isTrigger = false;
+    }
+
+    private void SetTriggers(bool trigger)
+    {
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].isTrigger = trigger;
     }
 
     public void Stop() => _rb.velocity = Vector3.Zero;
@@ -118,7 +131,9 @@ public sealed class PlayerMovement : MonoBehaviour
         if (_player is not null && !_player.IsAlive) return;
         if (_currentControlled is not null) return;
         if (_rb.velocity.Length() > RestSpeed) return;
-        if (Physics.BoxCast(transform.position, new Vector3(1f, 0.1f, 1f), -Vector3.UnitY, out _, Quaternion.Identity, _groundCheckDistance, _groundLayer))
+        // The body's origin is at its feet, and a cast that starts inside the ground finds nothing: it starts above them.
+        Vector3 from = transform.position + new Vector3(0f, CastLift, 0f);
+        if (Physics.BoxCast(from, new Vector3(1f, 0.1f, 1f), -Vector3.UnitY, out _, Quaternion.Identity, _groundCheckDistance + CastLift, _groundLayer))
             _canJump = true;
     }
 }

@@ -9,7 +9,8 @@ namespace Quillmoor.Characters;
 /// </summary>
 public sealed class TrajectoryManager : MonoBehaviour
 {
-    public const string SimulationSceneName = "Simulation";
+    // The shot preview's private scene is "Simulation", and scene names are unique.
+    public const string SimulationSceneName = "Launch Simulation";
     private const string LevelTag = "Level";
     private const string MagnetTag = "Magnet";
     // (1e-5)²: a force closer than this to the last one draws the same arc.
@@ -44,8 +45,8 @@ public sealed class TrajectoryManager : MonoBehaviour
         _physicsSim = scene.GetPhysicsScene();
         _simulatedObject.transform.SetParent(null, true);
         SceneManager.MoveGameObjectToScene(_simulatedObject, scene);
-        Copy(GameObject.FindGameObjectsWithTag(LevelTag), scene);
-        Copy(GameObject.FindGameObjectsWithTag(MagnetTag), scene);
+        Copy(GameObject.FindGameObjectsWithTag(LevelTag), scene, gameObject.scene);
+        Copy(GameObject.FindGameObjectsWithTag(MagnetTag), scene, gameObject.scene);
         _line.positionCount = _steps;
         _points = new Vector3[_steps];
         _line.enabled = false;
@@ -58,14 +59,17 @@ public sealed class TrajectoryManager : MonoBehaviour
         if (_simulatedObject.IsAlive()) Destroy(_simulatedObject);
     }
 
-    private static void Copy(GameObject[] sources, Scene scene)
+    // Only the level's own objects: the shot preview's private copies are no walls of this level.
+    private static void Copy(GameObject[] sources, Scene scene, Scene level)
     {
         for (int i = 0; i < sources.Length; i++)
         {
             GameObject source = sources[i];
-            if (!source.activeInHierarchy || source.scene == scene) continue;
+            if (!source.activeInHierarchy || source.scene != level) continue;
             GameObject copy = Instantiate(source, source.transform.position, source.transform.rotation);
             copy.name = source.name;
+            // Untagged, so that no other search for the level's walls finds a copy.
+            copy.tag = "Untagged";
             SceneManager.MoveGameObjectToScene(copy, scene);
             // The private scene is never seen: its copies draw nothing over the level they stand in.
             Renderer[] renderers = copy.GetComponentsInChildren<Renderer>(true);
@@ -83,6 +87,9 @@ public sealed class TrajectoryManager : MonoBehaviour
         _probe.position = startPoint.position;
         _probe.rotation = startPoint.rotation;
         _probe.velocity = Vector3.Zero;
+        _probe.angularVelocity = Vector3.Zero;
+        // A new flight: the contacts the last one ended in are not this one's.
+        _probe.LeaveContacts();
         if ((force - _lastForce).LengthSquared() >= SameForceSqr)
         {
             _probe.velocity = force;
