@@ -40,7 +40,10 @@ public sealed class TrajectoryManager : MonoBehaviour
 
     protected override void Start()
     {
-        Scene scene = SceneManager.CreateScene(SimulationSceneName, new CreateSceneParameters(LocalPhysicsMode.Physics3D));
+        // The last level's scene may still be on its way out (an unload lands at the end of a frame).
+        string sceneName = SimulationSceneName;
+        for (int n = 2; SceneManager.GetSceneByName(sceneName).IsValid(); n++) sceneName = $"{SimulationSceneName} {n}";
+        Scene scene = SceneManager.CreateScene(sceneName, new CreateSceneParameters(LocalPhysicsMode.Physics3D));
         _simScene = scene;
         _physicsSim = scene.GetPhysicsScene();
         _simulatedObject.transform.SetParent(null, true);
@@ -52,11 +55,13 @@ public sealed class TrajectoryManager : MonoBehaviour
         _line.enabled = false;
     }
 
+    // The private scene goes with the level: left loaded, every level of this mode would add one more copy of its
+    // walls to the game, and the next level could not make its own under the same name.
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        // The probe left this object's tree for the private scene; it goes with the character.
-        if (_simulatedObject.IsAlive()) Destroy(_simulatedObject);
+        if (_simScene is { } scene && scene.IsValid()) SceneManager.UnloadSceneAsync(scene);
+        else if (_simulatedObject.IsAlive()) Destroy(_simulatedObject);
     }
 
     // Only the level's own objects: the shot preview's private copies are no walls of this level.
