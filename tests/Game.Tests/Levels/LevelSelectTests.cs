@@ -27,10 +27,17 @@ public sealed class LevelSelectTests : IDisposable
         Directory.Delete(_data, true);
     }
 
-    HeadlessHost Launch()
+    /// <summary>A first launch, or (with an index) a later one that stored its consent and got as far as that level.</summary>
+    HeadlessHost Launch(int? standingAt = null)
     {
         PlayWorld.ResetStatics();
         var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
+        if (standingAt is int index)
+        {
+            SaveManager.Save("LicenseAccept", 1);
+            SaveManager.Save(LevelManager.LevelIndexSaveKey, index);
+            SaveManager.Save(LevelManager.LastOpenedLevelIndexSaveKey, index);
+        }
         DailyReward.Taken();
         Game.GameStartup.Launch();
         return host;
@@ -150,5 +157,40 @@ public sealed class LevelSelectTests : IDisposable
             Assert.Null(EngineObject.FindObjectOfType<LevelSelectPopup>());
             Assert.Equal(Sequence(2), LevelName());
         }
+    }
+
+    [Fact]
+    public void The_grid_opens_at_the_level_in_play_and_scrolls_by_wheel_and_by_drag()
+    {
+        using HeadlessHost host = Launch(standingAt: 30);
+        LevelSelectPopup select = OpenLevelSelect(host);
+        RectTransform view = select.GetComponentInChildren<ScrollRect>()!.GetComponent<RectTransform>()!;
+        bool InView(int level)
+        {
+            Vector3 p = select.Cells[level - 1].transform.position;
+            return view.ContainsScreenPoint(new Vector2(p.X, p.Y));
+        }
+        Assert.True(InView(31));
+        Assert.False(InView(1));
+
+        // The wheel turned away from the player goes up the list, to its top.
+        host.Context.Input.SetPointerPosition(new Vector2(540f, 900f));
+        host.Context.Input.MouseScrollDelta = new Vector2(0f, 30f);
+        host.Step();
+        host.Context.Input.MouseScrollDelta = Vector2.Zero;
+        host.Step();
+        Assert.True(InView(1));
+        Assert.False(InView(31));
+
+        // Dragging the list up (and holding still before letting go, so it does not glide) brings the later rows back;
+        // the drag taps no level on its way.
+        host.Drag(new Vector2(540f, 500f), new Vector2(540f, 1400f), frames: 15, release: false);
+        host.Step(40);
+        host.PointerUp();
+        host.RunSeconds(1f);
+        Assert.False(InView(1));
+        Assert.True(InView(25));
+        Assert.True(Shown<LevelSelectPopup>());
+        Assert.False(LevelManager.IsReplay);
     }
 }
