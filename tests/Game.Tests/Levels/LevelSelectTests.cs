@@ -78,6 +78,17 @@ public sealed class LevelSelectTests : IDisposable
         return EngineObject.FindObjectOfType<LevelSelectPopup>()!;
     }
 
+    static int WinStars() => GameObject.Find(Popups + "WinPopup(Clone)/Content/Stars")!.GetComponent<StarsView>()!.Lit;
+
+    /// <summary>The level is built and offered, two levels won and the sequence at the third whatever is played; the HUD shows the level's number.</summary>
+    static void AssertOfferedWithTheSequenceAtTheThird(HeadlessHost host, int level, bool replay)
+    {
+        Assert.True(host.RunUntil(() => LevelName() == Sequence(level) && StartOffered(), 900), $"level {level + 1} never loaded");
+        Assert.Equal(replay, LevelManager.IsReplay);
+        Assert.Equal((2, 2, 2), (LevelManager.LevelIndex, SaveManager.Load(LevelManager.LevelIndexSaveKey, -1), LevelManager.LevelIndexPassed));
+        Assert.Equal($"LEVEL {level + 1}", TextOf("Interface Canvas/HUD/Level/Number"));
+    }
+
     static void AssertCells(LevelSelectPopup select, params (int Stars, bool Reached)[] first)
     {
         Assert.Equal(LevelManager.SequenceLength, select.Cells.Count);
@@ -102,7 +113,7 @@ public sealed class LevelSelectTests : IDisposable
             TapToStart(host);
             Assert.Equal(Sequence(0), LevelName());
             WinWithAuthoredAim(host);
-            Assert.Equal(3, GameObject.Find(Popups + "WinPopup(Clone)/Content/Stars")!.GetComponent<StarsView>()!.Lit);
+            Assert.Equal(3, WinStars());
             Assert.StartsWith("1 SHOT ", TextOf(Popups + "WinPopup(Clone)/Content/Shots"));
             // A first win is the level's result, not a record broken.
             Assert.False(PartShown(EngineObject.FindObjectOfType<WinPopup>()!, "Content/NewBest"));
@@ -112,7 +123,7 @@ public sealed class LevelSelectTests : IDisposable
             Assert.Equal(Sequence(1), LevelName());
             Miss(host);
             WinWithAuthoredAim(host);
-            Assert.Equal(2, GameObject.Find(Popups + "WinPopup(Clone)/Content/Stars")!.GetComponent<StarsView>()!.Lit);
+            Assert.Equal(2, WinStars());
             Assert.StartsWith("2 SHOTS ", TextOf(Popups + "WinPopup(Clone)/Content/Shots"));
             TapOn(host, Popups + "WinPopup(Clone)/Content/Next");
 
@@ -127,23 +138,15 @@ public sealed class LevelSelectTests : IDisposable
             host.Step(5);
             Assert.True(Shown<LevelSelectPopup>());
             TapOn(host, Grid + "Level 1");
-            Assert.True(host.RunUntil(() => LevelName() == Sequence(0) && StartOffered(), 900), "the replay of the first level never loaded");
-            Assert.True(LevelManager.IsReplay);
-            Assert.Equal(2, LevelManager.LevelIndex);
-            Assert.Equal(2, LevelManager.LevelIndexPassed);
-            Assert.Equal("LEVEL 1", TextOf("Interface Canvas/HUD/Level/Number"));
+            AssertOfferedWithTheSequenceAtTheThird(host, level: 0, replay: true);
 
             // Won again with one shot: three stars, and next goes back to where the sequence stands.
             TapToStart(host);
             WinWithAuthoredAim(host);
-            Assert.Equal(3, GameObject.Find(Popups + "WinPopup(Clone)/Content/Stars")!.GetComponent<StarsView>()!.Lit);
+            Assert.Equal(3, WinStars());
             Assert.Equal(2, SaveManager.Load(LevelManager.LevelIndexSaveKey, -1));
             TapOn(host, Popups + "WinPopup(Clone)/Content/Next");
-            Assert.True(host.RunUntil(() => LevelName() == Sequence(2) && StartOffered(), 900), "next after the replay did not go back to the third level");
-            Assert.False(LevelManager.IsReplay);
-            Assert.Equal(2, LevelManager.LevelIndex);
-            Assert.Equal(2, LevelManager.LevelIndexPassed);
-            Assert.Equal("LEVEL 3", TextOf("Interface Canvas/HUD/Level/Number"));
+            AssertOfferedWithTheSequenceAtTheThird(host, level: 2, replay: false);
             host.Step(2);
         }
 

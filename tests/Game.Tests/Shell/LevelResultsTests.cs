@@ -7,22 +7,6 @@ namespace Game.Tests.Shell;
 /// <summary>Best results kept per level, and replays from the level select that leave the sequence where it stands.</summary>
 public sealed class LevelResultsTests
 {
-    static LevelsConfig Sequence(ShellGame game, int tutorial, int main)
-    {
-        var config = ScriptableObject.CreateInstance<LevelsConfig>();
-        for (int i = 0; i < tutorial; i++) config.Tutorial.Add(Data("T" + i));
-        for (int i = 0; i < main; i++) config.Main.Add(Data("M" + i));
-        return game.RegisterConfig(config);
-    }
-
-    static ResourceNameLevelData Data(string name)
-    {
-        var data = ScriptableObject.CreateInstance<ResourceNameLevelData>();
-        data.name = name;
-        data.TemplateName = name;
-        return data;
-    }
-
     static (int Index, int Stored, int Passed, int LastOpened) Progress() =>
         (LevelManager.LevelIndex, SaveManager.Load(LevelManager.LevelIndexSaveKey, -1), LevelManager.LevelIndexPassed, LevelManager.LastOpenedLevelIndex);
 
@@ -39,7 +23,7 @@ public sealed class LevelResultsTests
     public void A_level_keeps_its_fewest_shots_and_its_shortest_time_and_a_win_that_beats_either_is_a_new_best()
     {
         using var game = new ShellGame();
-        LevelsConfig config = Sequence(game, tutorial: 1, main: 2);
+        LevelsConfig config = game.LevelSequence(tutorial: 1, main: 2);
         LevelDataBase level = config.Main[0];
         Assert.Null(LevelResults.Best(level));
 
@@ -64,7 +48,7 @@ public sealed class LevelResultsTests
     public void A_damaged_record_reads_as_no_result_with_one_warning_and_the_rest_of_the_progress_is_kept(string stored)
     {
         using var game = new ShellGame();
-        LevelsConfig config = Sequence(game, tutorial: 1, main: 2);
+        LevelsConfig config = game.LevelSequence(tutorial: 1, main: 2);
         LevelResults.Record(config.Main[1], 2, 5f);
         LevelManager.LevelIndex = 2;
         SaveManager.Save("BestResult.M0", stored);
@@ -83,7 +67,7 @@ public sealed class LevelResultsTests
     public void A_replay_stores_nothing_and_next_goes_back_to_where_the_sequence_stands()
     {
         using var game = new ShellGame();
-        Sequence(game, tutorial: 2, main: 5);
+        game.LevelSequence(tutorial: 2, main: 5);
         LevelManager.LevelIndex = LevelManager.ClampLevelIndex(4);
         LevelManager.LevelIndexPassed = 4;
         Assert.Equal((4, 4, 4, 4), Progress());

@@ -6,22 +6,6 @@ namespace Game.Tests.Shell;
 
 public sealed class LevelSequenceTests
 {
-    static LevelsConfig Sequence(ShellGame game, int tutorial, int main)
-    {
-        var config = ScriptableObject.CreateInstance<LevelsConfig>();
-        for (int i = 0; i < tutorial; i++) config.Tutorial.Add(Data("T" + i));
-        for (int i = 0; i < main; i++) config.Main.Add(Data("M" + i));
-        return game.RegisterConfig(config);
-    }
-
-    static ResourceNameLevelData Data(string name)
-    {
-        var data = ScriptableObject.CreateInstance<ResourceNameLevelData>();
-        data.name = name;
-        data.TemplateName = name;
-        return data;
-    }
-
     [Theory]
     [InlineData(0, "T0")]
     [InlineData(1, "T1")]
@@ -33,7 +17,7 @@ public sealed class LevelSequenceTests
     public void Level_data_is_tutorial_first_then_main_levels_in_a_loop(int index, string expected)
     {
         using var game = new ShellGame();
-        Sequence(game, tutorial: 2, main: 5);
+        game.LevelSequence(tutorial: 2, main: 5);
         Assert.Equal(expected, LevelManager.GetLevelData(index).name);
     }
 
@@ -41,11 +25,11 @@ public sealed class LevelSequenceTests
     public void Without_a_tutorial_the_first_level_is_the_first_main_level_and_bad_indices_fail()
     {
         using var game = new ShellGame();
-        Sequence(game, tutorial: 0, main: 3);
+        game.LevelSequence(tutorial: 0, main: 3);
         Assert.Equal("M0", LevelManager.GetLevelData(LevelManager.LevelIndex).name);
         Assert.Throws<ArithmeticException>(() => LevelManager.GetLevelData(-1));
 
-        Sequence(game, tutorial: 2, main: 0);
+        game.LevelSequence(tutorial: 2, main: 0);
         Quillmoor.Modules.Configuration.ObjectConfig.ResetForTests();
         Assert.Equal("T1", LevelManager.GetLevelData(1).name);
         var error = Assert.Throws<InvalidOperationException>(() => LevelManager.GetLevelData(2));
@@ -56,7 +40,7 @@ public sealed class LevelSequenceTests
     public void Unlocking_past_the_last_main_level_goes_back_to_the_first_main_level_and_stores_the_progress()
     {
         using var game = new ShellGame();
-        Sequence(game, tutorial: 2, main: 5);
+        game.LevelSequence(tutorial: 2, main: 5);
         var indexChanges = new List<int>();
         var passedChanges = new List<int>();
         LevelManager.LevelIndexChanged += indexChanges.Add;
@@ -80,7 +64,7 @@ public sealed class LevelSequenceTests
     public void Clamping_a_negative_index_gives_zero_and_keeps_the_highest_opened_index()
     {
         using var game = new ShellGame();
-        Sequence(game, tutorial: 2, main: 5);
+        game.LevelSequence(tutorial: 2, main: 5);
         Assert.Equal(4, LevelManager.ClampLevelIndex(4));
         Assert.Equal(0, LevelManager.ClampLevelIndex(-3));
         Assert.Equal(4, LevelManager.LastOpenedLevelIndex);
@@ -91,7 +75,7 @@ public sealed class LevelSequenceTests
     public void The_level_index_is_cached_after_its_first_read()
     {
         using var game = new ShellGame();
-        Sequence(game, tutorial: 0, main: 3);
+        game.LevelSequence(tutorial: 0, main: 3);
         SaveManager.Save(LevelManager.LevelIndexSaveKey, 2);
         Assert.Equal(2, LevelManager.LevelIndex);
         SaveManager.Save(LevelManager.LevelIndexSaveKey, 1);

@@ -22,6 +22,23 @@ internal sealed class ShellGame : GameFixture
     public GameObject Templates { get; }
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>A level sequence of <paramref name="tutorial"/> levels "T0"... then <paramref name="main"/> levels "M0"..., registered as the game's.</summary>
+    public LevelsConfig LevelSequence(int tutorial, int main)
+    {
+        var config = ScriptableObject.CreateInstance<LevelsConfig>();
+        for (int i = 0; i < tutorial; i++) config.Tutorial.Add(LevelData("T" + i));
+        for (int i = 0; i < main; i++) config.Main.Add(LevelData("M" + i));
+        return RegisterConfig(config);
+    }
+
+    static ResourceNameLevelData LevelData(string name)
+    {
+        var data = ScriptableObject.CreateInstance<ResourceNameLevelData>();
+        data.name = name;
+        data.TemplateName = name;
+        return data;
+    }
     public void RunSeconds(float seconds) => Host.RunSeconds(seconds);
     public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Host.RunUntil(condition, maxFrames);
 
