@@ -45,11 +45,10 @@ public sealed class LevelSelectCell : MonoBehaviour
         // A level not won yet shows no stars at all rather than three grey ones: "PLAY" says it all on the current one.
         _stars?.gameObject.SetActive(best is not null);
         _stars?.Show(best is null ? 0 : LevelResults.Stars(best.Shots));
+        // The best time under the stars; the way in on the current level; a locked level keeps its number under
+        // the lock, so that a player scrolled deep into the grid still knows where they are.
         if (_time is not null)
-        {
-            _time.gameObject.SetActive(reached);
-            _time.text = best is not null ? LevelResults.FormatTime(best.Time) : current ? "PLAY" : "";
-        }
+            _time.text = best is not null ? LevelResults.FormatTime(best.Time) : current ? "PLAY" : reached ? "" : (index + 1).ToString(CultureInfo.InvariantCulture);
         if (_background is not null) _background.color = !reached ? _lockedColor : current ? _currentColor : _reachedColor;
         if (_button is not null) _button.interactable = reached;
     }
