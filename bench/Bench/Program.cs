@@ -42,5 +42,6 @@ public static class QuickFigures
         ("path", PathQuick.Run),
         ("props", PropsQuick.Run),
         ("look", LookQuick.Run),
+        ("magnets", MagnetQuick.Run),
     };
 }
