@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Quillmoor.Controls;
 using Quillmoor.Core.Runtime.Levels;
 using Bullet = Scripts.Shooting.Bullet;
 
@@ -41,7 +42,8 @@ public static class PreviewAudit
             int compared = 0;
             for (int i = 0; i < count; i++)
             {
-                float degrees = (float)(random.NextDouble() * 360.0);
+                // Hundredths of a degree, so that the aim printed is the aim played (--preview-at repeats it).
+                float degrees = MathF.Round((float)(random.NextDouble() * 360.0) * 100f) / 100f;
                 int wait = random.Next(0, 90);
                 (float gap, int steps)? r = Compare(name, degrees, wait);
                 if (r is not { } m) continue;
@@ -69,9 +71,23 @@ public static class PreviewAudit
         var aim = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         HeadlessHost host = play.Host;
         if (wait > 0) host.Step(wait);
+        bool magnets = play.Level.Type == LevelType.Drag;
         Vector2 end = LevelSession.DragStart - aim * LevelSession.DragLength;
-        host.Drag(LevelSession.DragStart, end, frames: 12, release: false);
-        host.Step(2);
+        if (magnets)
+        {
+            // A fire-button level's aim is its own: what varies is where the player leaves the magnets, here each
+            // within a unit and a half of its place (the angle and the wait pick the offsets).
+            var random = new Random((int)MathF.Round(degrees * 100f) * 131 + wait);
+            MagnetSolution solution = play.Level.GetComponent<MagnetSolution>() ?? throw new InvalidOperationException($"the fire-button level '{name}' carries no magnet solution");
+            foreach (MagnetPlacement p in solution.Places)
+                MagnetPlay.Drag(host, p.Magnet!, p.Place + new Vector2((float)(random.NextDouble() * 3 - 1.5), (float)(random.NextDouble() * 3 - 1.5)));
+            host.Step(2);
+        }
+        else
+        {
+            host.Drag(LevelSession.DragStart, end, frames: 12, release: false);
+            host.Step(2);
+        }
         LineRenderer line = play.Player.Gun.TrajectoryDrawer.GetComponent<LineRenderer>()!;
         var points = new Vector3[line.positionCount];
         line.GetPositions(points);
@@ -89,8 +105,13 @@ public static class PreviewAudit
             probe.Bullet = b;
             b.OnCollided += (at, _) => contacts.Add((at, probe.Positions.Count));
         };
-        if (!play.Follow(() => host.PointerUp(end), waitFrames: 10) || shot is null) return null;
-        host.RunUntil(() => contacts.Count > 0 || !shot.IsAlive() || probe.Positions.Count >= points.Length, 600);
+        if (magnets)
+        {
+            FireBtn button = MagnetPlay.Button(play.Level);
+            if (!button.isActiveAndEnabled || !play.Follow(() => MagnetPlay.TapFire(host, button), waitFrames: 30) || shot is null) return null;
+        }
+        else if (!play.Follow(() => host.PointerUp(end), waitFrames: 10) || shot is null) return null;
+        host.RunUntil(() => contacts.Count > 0 || !shot.IsAlive() || probe.Positions.Count > points.Length, 600);
 
         if (print)
         {
@@ -101,8 +122,17 @@ public static class PreviewAudit
         float gap = 0f;
         int steps = contacts.Count > 0 ? contacts[0].Step : probe.Positions.Count;
         int n = Math.Min(points.Length, steps);
-        for (int i = 0; i < n; i++) gap = MathF.Max(gap, Vector3.Distance(points[i], probe.Positions[i]));
-        if (contacts.Count > 0)
+        // A line cut at its length ends inside a step it took only a part of: that point lies on the shot's
+        // path between two steps, not at one.
+        bool cut = points.Length <= steps && points.Length >= 2 && points.Length < probe.Positions.Count;
+        for (int i = 0; i < n; i++)
+        {
+            float d = cut && i == points.Length - 1
+                ? DistanceToSegment(points[i], probe.Positions[i - 1], probe.Positions[i])
+                : Vector3.Distance(points[i], probe.Positions[i]);
+            gap = MathF.Max(gap, d);
+        }
+        if (contacts.Count > 0 && !cut)
         {
             int drawn = points.Length - steps;
             int real = contacts.Count(c => c.Step == steps);
@@ -110,6 +140,13 @@ public static class PreviewAudit
             for (int j = 0; j < Math.Min(drawn, real); j++) gap = MathF.Max(gap, Vector3.Distance(points[steps + j], contacts[j].At));
         }
         return (gap, n);
+    }
+
+    private static float DistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        Vector3 ab = b - a;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * t);
     }
 
     /// <summary>The bullet's centre before every physics step, that is after each step of the one before.</summary>

@@ -70,6 +70,39 @@ public sealed class TrajectoryTests : IDisposable
         Assert.True(last < 0.4f - 1e-4f, $"last segment {last} is not shortened");
     }
 
+    /// <summary>The bullet's centre before every physics step, that is after each step of the one before.</summary>
+    private sealed class StepProbe : MonoBehaviour
+    {
+        public Bullet? Bullet;
+        public readonly List<Vector3> Positions = new();
+
+        protected override void FixedUpdate()
+        {
+            if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
+        }
+    }
+
+    [Fact]
+    public void A_line_bent_by_a_magnet_and_cut_at_its_length_ends_on_the_shots_path()
+    {
+        // A shortened last step would feel less of the field and end off the path; the line stops on the whole step instead.
+        _game.Spawn("Prefabs/MagnetPlus", new Vector3(2.5f, 1.5f, 0)).GetComponent<MagnetPlus>()!.Activate();
+        Gun gun = StartAiming(Vector3.UnitX, length: 4.3f);
+        Vector3[] points = Points(gun);
+        Bullet bullet = gun.Push();
+        var probe = new GameObject("Probe").AddComponent<StepProbe>();
+        probe.Bullet = bullet;
+        _game.Frames(30);
+
+        Assert.True(probe.Positions.Count > points.Length, "the shot should fly past the line's end");
+        for (int i = 0; i < points.Length - 1; i++) AssertNear(points[i], probe.Positions[i]);
+        Vector3 a = probe.Positions[points.Length - 2], b = probe.Positions[points.Length - 1];
+        float t = Math.Clamp(Vector3.Dot(points[^1] - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+        Assert.True(Vector3.Distance(points[^1], a + (b - a) * t) < 1e-4f, $"the line ends {Vector3.Distance(points[^1], a + (b - a) * t)} off the shot's path");
+        Assert.True(t < 0.999f, "the last point should sit inside the last step");
+        Assert.True(MathF.Abs(points[1].Y) < MathF.Abs(points[^1].Y), "the field should bend the line");
+    }
+
     [Fact]
     public void A_contact_every_frame_gives_the_same_line_and_the_ghost_is_reused()
     {

@@ -62,22 +62,14 @@ internal sealed class ObstacleForesight
         }
     }
 
-    /// <summary>
-    /// Before one preview step: every moving copy sets off for its next pose. A step shortened to
-    /// <paramref name="fraction"/> of a fixed step (the line's last) goes that fraction of the way.
-    /// </summary>
-    public void BeforeStep(float fraction)
+    /// <summary>Before one preview step: every moving copy sets off for its next pose.</summary>
+    public void BeforeStep()
     {
         for (int i = 0; i < _movers.Count; i++)
         {
             Mover m = _movers[i];
             if (!m.Moving) continue;
             m.Source.StepForecast(ref m.Forecast, out Vector3 position, out Quaternion rotation);
-            if (fraction < 1f)
-            {
-                position = Vector3.Lerp(m.Position, position, fraction);
-                rotation = Quaternion.Slerp(m.Rotation, rotation, fraction);
-            }
             m.Position = position;
             m.Rotation = rotation;
             m.Copy.MovePosition(position);

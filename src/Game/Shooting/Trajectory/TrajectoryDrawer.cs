@@ -92,29 +92,35 @@ public class TrajectoryDrawer : MonoBehaviour
         while (_currentPointIndex < _currentIterationsCount)
         {
             bool last = false;
+            float allowed = float.PositiveInfinity;
             if (_currentPointIndex >= 2)
             {
                 float d = Vector3.Distance(_points[_currentPointIndex - 1], _points[_currentPointIndex - 2]);
                 _currentLength += d;
-                // Would the next segment, as long as the last one, pass the maximum length? Then shorten the final step.
+                // Would the next segment, as long as the last one, pass the maximum length? Then it is the last. The
+                // step is still taken whole, as the shot takes it, and the line stops on it where the length runs
+                // out: a shortened step would bend differently in a magnet's field and end off the shot's path.
                 if (_currentLength + d > _length)
                 {
-                    float e = d == 0f ? 0f : Mathf.Clamp01((_currentLength + d - _length) / d);
-                    step *= Mathf.Clamp01(1f - e);
+                    allowed = MathF.Max(0f, _length - _currentLength);
                     last = true;
                 }
             }
 
-            _foresight.BeforeStep(step / Time.fixedDeltaTime);
+            int stepStart = _currentPointIndex - 1;
+            _foresight.BeforeStep();
             // The ghost's contacts arrive inside this call (OnGhostCollided).
             _physicsScene.Simulate(step);
 
             if (_isStopped)
             {
+                if (last) CutAtLength(stepStart, allowed);
                 _lineRenderer.positionCount = _currentPointIndex;
                 break;
             }
-            SetPoint(_currentPointIndex, ghost.RigidBodyPosition);
+            Vector3 reached = ghost.RigidBodyPosition;
+            if (last) reached = Toward(_points[stepStart], reached, allowed);
+            SetPoint(_currentPointIndex, reached);
             if (last)
             {
                 _lineRenderer.positionCount = _currentPointIndex + 1;
@@ -158,6 +164,30 @@ public class TrajectoryDrawer : MonoBehaviour
         _lineRenderer.positionCount = _currentIterationsCount;
         _currentLength += Vector3.Distance(_points[_currentPointIndex - 2], position);
         _isStopped = true;
+    }
+
+    /// <summary>The point <paramref name="allowed"/> along the way from <paramref name="from"/> to <paramref name="to"/>, or <paramref name="to"/> when it is nearer.</summary>
+    private static Vector3 Toward(Vector3 from, Vector3 to, float allowed)
+    {
+        float d = Vector3.Distance(from, to);
+        return d <= allowed || d <= 0f ? to : Vector3.Lerp(from, to, allowed / d);
+    }
+
+    /// <summary>The last step met something: its contact points are kept only as far as the length allows.</summary>
+    private void CutAtLength(int stepStart, float allowed)
+    {
+        for (int i = stepStart + 1; i < _currentPointIndex; i++)
+        {
+            float d = Vector3.Distance(_points[i - 1], _points[i]);
+            if (d <= allowed)
+            {
+                allowed -= d;
+                continue;
+            }
+            SetPoint(i, Toward(_points[i - 1], _points[i], allowed));
+            _currentPointIndex = i + 1;
+            return;
+        }
     }
 
     private void SetPoint(int index, Vector3 position)
