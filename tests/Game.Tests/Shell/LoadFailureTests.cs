@@ -72,6 +72,27 @@ public sealed class LoadFailureTests : IDisposable
     }
 
     [Fact]
+    public void A_replayed_level_that_cannot_be_built_goes_back_to_the_sequence_where_it_stood()
+    {
+        // The broken level comes second and the player stands at the third: it is an earlier level to replay.
+        using ShellGame game = Launch(config => config.Main.Add(config.Main[0]));
+        SaveManager.Save(LevelManager.LevelIndexSaveKey, 2);
+        SaveManager.Save(LevelManager.LastOpenedLevelIndexSaveKey, 2);
+        Assert.True(game.RunUntil(() => Shown<StartGamePopup>(), 900));
+        TapOn(game.Host, "Interface Canvas/Popups/StartGamePopup(Clone)/Content/Levels");
+        Assert.True(game.RunUntil(Shown<Quillmoor.UI.LevelSelect.LevelSelectPopup>, 120));
+        TapOn(game.Host, "Interface Canvas/Popups/LevelSelectPopup(Clone)/Content/View/Grid/Level 2");
+
+        Assert.True(game.RunUntil(() => Errors().IsShown, 600), "no error screen after the failed replay");
+        Assert.StartsWith("Level 2 could not be loaded: ", Errors().Message);
+        TapOn(game.Host, "Error Canvas/Error Screen/Back");
+        Assert.True(game.RunUntil(() => Shown<StartGamePopup>(), 900), "back did not load the level the sequence stands at");
+        Assert.False(LevelManager.IsReplay);
+        Assert.Equal(2, LevelManager.LevelIndex);
+        Assert.Equal(2, SaveManager.Load(LevelManager.LevelIndexSaveKey, -1));
+    }
+
+    [Fact]
     public void A_start_up_step_that_throws_takes_the_loading_screen_down_and_offers_to_quit()
     {
         using ShellGame game = Launch(config => config.UIScene = "NoSuchScene");

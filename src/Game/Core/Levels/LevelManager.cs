@@ -247,11 +247,12 @@ public static class LevelManager
             bool replay = _lastLoadedWasReplay;
             back = () =>
             {
-                ForgetStoredWin();
-                // A replay that loaded stays a replay: going back must not move the sequence to it.
+                // A replay that loaded stays a replay: going back must not move the sequence to it, nor drop a win
+                // the sequence has stored.
                 if (replay) _replayIndex = last;
                 else
                 {
+                    ForgetStoredWin();
                     _replayIndex = null;
                     LevelIndex = last;
                 }
