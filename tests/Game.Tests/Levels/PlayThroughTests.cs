@@ -208,7 +208,9 @@ public sealed class PlayThroughTests : IDisposable
                 total += 10 * kills;
                 Assert.Equal(10 * kills, EngineObject.FindObjectOfType<WinPopup>()!.Reward!.Count);
                 Assert.Equal((10 * kills).ToString(CultureInfo.InvariantCulture), TextAt(PopupCount));
-                Assert.Equal(total.ToString(CultureInfo.InvariantCulture), TextAt(Hud));
+                // The HUD rolls up to the new balance as the level's coins fly into it.
+                string balance = total.ToString(CultureInfo.InvariantCulture);
+                Assert.True(host.RunUntil(() => TextAt(Hud) == balance, 180), $"the HUD shows {TextAt(Hud)}, not {balance}");
             }
             // The second level is whichever follows the hostage tutorial in the sequence, with its own count of enemies.
             Assert.Equal(Sequence()[Sequence().IndexOf("T2_Hostage") + 1], LevelName());

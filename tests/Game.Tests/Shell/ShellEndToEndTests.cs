@@ -110,7 +110,8 @@ public sealed class ShellEndToEndTests : IDisposable
             Assert.Null(EngineObject.FindObjectOfType<WinPopup>());
             Assert.True(game.RunUntil(Shown<WinPopup>, 120));
             Assert.Equal("12", GameObject.Find("Interface Canvas/Popups/WinPopup(Clone)/Content/Coins/Count")!.GetComponent<Text>()!.text);
-            Assert.Equal("12", GameObject.Find("Interface Canvas/HUD/Coins/Count")!.GetComponent<Text>()!.text);
+            // The HUD rolls up to the balance as the coins fly into it from the popup.
+            Assert.True(game.RunUntil(() => GameObject.Find("Interface Canvas/HUD/Coins/Count")!.GetComponent<Text>()!.text == "12", 180));
 
             // A tap beside it does nothing; next advances, stores the index and builds the next level.
             game.Host.Tap(new Vector2(540, 150));
