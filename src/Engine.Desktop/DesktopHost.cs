@@ -45,6 +45,8 @@ public sealed class DesktopHost : IDisposable
             HapticsSystem.Of(Context).Backend = new CameraNudge();
             NotificationSystem.Of(Context).Backend = new Desktop.Notifications.FreedesktopNotifications(options.Title, _backgroundLog.Enqueue);
             UpdateScreen();
+            if (options.RecordFrames > 0)
+                FrameLog = new FrameLog(options.RecordFrames);
         }
         catch
         {
@@ -73,6 +75,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The frames <see cref="Run"/> ran, when <see cref="DesktopHostOptions.RecordFrames"/> asked for them.</summary>
+    public FrameLog? FrameLog { get; }
+
+    /// <summary>From the start of the process to the end of the first frame <see cref="Run"/> drew.</summary>
+    public TimeSpan FirstFrameEnd { get; private set; }
+
     /// <summary>Frames per second over the measured part of the last <see cref="Measure"/>.</summary>
     public double MeasuredFramesPerSecond { get; private set; }
 
@@ -98,7 +106,14 @@ public sealed class DesktopHost : IDisposable
             last = now;
 
             bool lastFrame = frame == _options.Frames;
+            long jitBefore = FrameLog is null ? 0 : System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
             string? error = RunFrame(dt, lastFrame ? _options.ScreenshotPath : null);
+            if (frame == 1)
+                FirstFrameEnd = DateTimeOffset.Now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
+            FrameLog?.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds,
+                TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitBefore).TotalMilliseconds);
+            if (_options.HostPacedFrameRate > 0)
+                WaitOutFrame(now, 1.0 / _options.HostPacedFrameRate);
             if (error is not null)
             {
                 Debug.LogError(error);
@@ -110,6 +125,16 @@ public sealed class DesktopHost : IDisposable
         }
         Context.NotifyQuit();
         return 0;
+    }
+
+    static void WaitOutFrame(long start, double seconds)
+    {
+        double left;
+        while ((left = seconds - Stopwatch.GetElapsedTime(start).TotalSeconds) > 0)
+        {
+            if (left > 0.002) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+        }
     }
 
     /// <summary>Runs uncapped for a warm-up and a measured stretch of wall time; see <see cref="MeasuredFramesPerSecond"/>.</summary>

@@ -18,6 +18,13 @@ public sealed class DesktopHostOptions
     public bool HiddenWindow { get; init; }
     /// <summary>Ignore the game's frame rate and draw as fast as possible (measurements).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Keep the wall time and the JIT time of up to this many frames (see <see cref="DesktopHost.FrameLog"/>).</summary>
+    public int RecordFrames { get; init; }
+    /// <summary>
+    /// With <see cref="Uncapped"/>: the host itself waits out the rest of each frame at this rate, so that a script
+    /// keeps the game's pace while the recorded frame times hold the work alone (raylib's own wait is inside the swap).
+    /// </summary>
+    public int HostPacedFrameRate { get; init; }
     /// <summary>Try the audio device (otherwise sound stays silent).</summary>
     public bool Audio { get; init; } = true;
 }

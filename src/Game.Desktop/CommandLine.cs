@@ -32,8 +32,11 @@ internal static class CommandLine
           --script FILE        replay pointer and key events at given frames (format below)
           --window WxH         window size in pixels (default 540x960; the window stays resizable)
           --test-scene         open the renderer's test scene instead of the game
-          --bench              measure frames per second of the test scene at 540x960 and 1080x1920
-                               (with --level N, of the game standing in that level)
+          --bench              measure the game in a window of --window's size: a first launch into the first
+                               level, an aim, a killing shot and the falling ragdoll (frame median, 99th
+                               percentile and worst, the worst after the shot, JIT time, peak memory);
+                               with --test-scene: frames per second of the test scene at 540x960 and 1080x1920;
+                               with --level N: frames per second of the game standing in that level
           --verbose            also print the developer messages (aim figures and the like)
           --help               show this text
 

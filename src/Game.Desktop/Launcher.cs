@@ -13,7 +13,9 @@ internal static class Launcher
     public static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         if (options.Bench)
-            return options.Level is int benchLevel ? BenchLevel(benchLevel) : Bench();
+            return options.Level is int benchLevel ? BenchLevel(benchLevel)
+                : options.TestScene ? Bench()
+                : GameBench.Run(options.WindowWidth, options.WindowHeight);
 
         var engine = new EngineOptions
         {

@@ -1,0 +1,41 @@
+namespace Engine;
+
+/// <summary>
+/// The wall time and the time spent compiling code on the main thread of each frame a desktop host ran, kept in
+/// arrays sized up front so that recording allocates nothing on the frame path.
+/// </summary>
+public sealed class FrameLog
+{
+    readonly double[] _ms, _jitMs;
+
+    public FrameLog(int capacity)
+    {
+        _ms = new double[capacity];
+        _jitMs = new double[capacity];
+    }
+
+    /// <summary>Frames recorded; frames past the capacity are not kept.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Wall time of frame <paramref name="i"/> (from 0), in milliseconds.</summary>
+    public double Milliseconds(int i) => _ms[i];
+
+    /// <summary>Main-thread JIT compilation during frame <paramref name="i"/>, in milliseconds.</summary>
+    public double JitMilliseconds(int i) => _jitMs[i];
+
+    internal void Add(double ms, double jitMs)
+    {
+        if (Count == _ms.Length) return;
+        _ms[Count] = ms;
+        _jitMs[Count] = jitMs;
+        Count++;
+    }
+
+    /// <summary>The frame times from <paramref name="from"/> to the end, sorted (for medians and percentiles).</summary>
+    public double[] SortedFrom(int from)
+    {
+        double[] part = _ms[Math.Min(from, Count)..Count];
+        Array.Sort(part);
+        return part;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Game;
+
+namespace Game.Desktop;
+
+/// <summary>
+/// The real game measured in a window of the size asked for, on a fresh data folder: a first launch through the
+/// terms, the daily reward and the start tap into the first level, an aim, a shot that kills the guard, and the
+/// ragdoll falling. Frames are paced at 60 per second by the host, so that the times printed are the work of each
+/// frame without the wait; the main thread's JIT time is kept beside each frame.
+/// </summary>
+internal static class GameBench
+{
+    // Frames of the script below, at 60 per second: the level is in play from the start tap on.
+    const int StartTap = 280, Release = 380, Quit = 640;
+
+    const string Script = """
+        60 down 540 780
+        62 up
+        150 down 540 520
+        152 up
+        200 down 540 520
+        202 up
+        280 down 540 960
+        282 up
+        340 down 540 1000
+        350 move 450 900
+        360 move 300 720
+        380 up
+        640 quit
+        """;
+
+    public static int Run(int width, int height)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"quillmoor-bench-{Environment.ProcessId}");
+        string script = Path.Combine(folder, "bench-script.txt");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(script, Script);
+        try
+        {
+            return Measure(width, height, folder, script);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static int Measure(int width, int height, string folder, string script)
+    {
+        FrameLog log;
+        double firstFrameMs;
+        using (var host = new DesktopHost(new DesktopHostOptions
+        {
+            Engine = new EngineOptions
+            {
+                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+                DataDirectory = Path.Combine(folder, "data"),
+                ContinueAfterErrors = true,
+            },
+            WindowWidth = width,
+            WindowHeight = height,
+            ScriptPath = script,
+            Uncapped = true,
+            HostPacedFrameRate = 60,
+            RecordFrames = Quit + 8,
+        }))
+        {
+            GameStartup.Launch();
+            host.Run();
+            log = host.FrameLog!;
+            firstFrameMs = host.FirstFrameEnd.TotalMilliseconds;
+        }
+        string size = $"{width}x{height}";
+        var c = CultureInfo.InvariantCulture;
+        void Line(string name, double value, string unit) => Console.WriteLine(string.Create(c, $"game_{name}_{size}: {value:0.###} {unit}"));
+
+        double[] play = log.SortedFrom(StartTap);
+        Line("first_frame", firstFrameMs, "ms since process start");
+        Line("level_frame_median", play[play.Length / 2], "ms");
+        Line("level_frame_p99", play[(int)Math.Min(play.Length - 1, Math.Ceiling(play.Length * 0.99) - 1)], "ms");
+        Line("level_frame_worst", play[^1], "ms");
+        Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
+        (int worstShot, double worstShotMs) = Worst(log, Release, log.Count);
+        Line("after_shot_worst_frame", worstShotMs, "ms");
+        Line("after_shot_worst_frame_jit", log.JitMilliseconds(worstShot), "ms");
+        Line("after_shot_jit_total", JitBetween(log, Release, log.Count), "ms");
+        (int worstLoad, double worstLoadMs) = Worst(log, 0, StartTap);
+        Line("loading_worst_frame", worstLoadMs, "ms");
+        Line("loading_worst_frame_jit", log.JitMilliseconds(worstLoad), "ms");
+        Line("loading_jit_total", JitBetween(log, 0, StartTap), "ms");
+        using (var self = Process.GetCurrentProcess())
+            Line("peak_memory", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
+        return 0;
+    }
+
+    static (int index, double ms) Worst(FrameLog log, int from, int to)
+    {
+        int worst = from;
+        for (int i = from; i < Math.Min(to, log.Count); i++)
+            if (log.Milliseconds(i) > log.Milliseconds(worst)) worst = i;
+        return (worst, log.Milliseconds(worst));
+    }
+
+    static double JitBetween(FrameLog log, int from, int to)
+    {
+        double sum = 0;
+        for (int i = from; i < Math.Min(to, log.Count); i++) sum += log.JitMilliseconds(i);
+        return sum;
+    }
+}
