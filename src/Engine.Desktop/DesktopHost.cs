@@ -109,7 +109,10 @@ public sealed class DesktopHost : IDisposable
             long jitBefore = FrameLog is null ? 0 : System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
             string? error = RunFrame(dt, lastFrame ? _options.ScreenshotPath : null);
             if (frame == 1)
+            {
                 FirstFrameEnd = DateTimeOffset.Now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
+                _options.AfterFirstFrame?.Invoke();
+            }
             FrameLog?.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds,
                 TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitBefore).TotalMilliseconds);
             if (_options.HostPacedFrameRate > 0)

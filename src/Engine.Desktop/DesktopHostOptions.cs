@@ -25,6 +25,8 @@ public sealed class DesktopHostOptions
     /// keeps the game's pace while the recorded frame times hold the work alone (raylib's own wait is inside the swap).
     /// </summary>
     public int HostPacedFrameRate { get; init; }
+    /// <summary>Called once, right after the first frame is shown (work that must not delay it).</summary>
+    public Action? AfterFirstFrame { get; init; }
     /// <summary>Try the audio device (otherwise sound stays silent).</summary>
     public bool Audio { get; init; } = true;
 }

@@ -32,7 +32,7 @@ internal static class GameBench
         640 quit
         """;
 
-    public static int Run(int width, int height)
+    public static int Run(int width, int height, Action afterFirstFrame)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"quillmoor-bench-{Environment.ProcessId}");
         string script = Path.Combine(folder, "bench-script.txt");
@@ -40,7 +40,7 @@ internal static class GameBench
         File.WriteAllText(script, Script);
         try
         {
-            return Measure(width, height, folder, script);
+            return Measure(width, height, folder, script, afterFirstFrame);
         }
         finally
         {
@@ -48,7 +48,7 @@ internal static class GameBench
         }
     }
 
-    static int Measure(int width, int height, string folder, string script)
+    static int Measure(int width, int height, string folder, string script, Action afterFirstFrame)
     {
         FrameLog log;
         double firstFrameMs;
@@ -66,6 +66,7 @@ internal static class GameBench
             Uncapped = true,
             HostPacedFrameRate = 60,
             RecordFrames = Quit + 8,
+            AfterFirstFrame = afterFirstFrame,
         }))
         {
             GameStartup.Launch();

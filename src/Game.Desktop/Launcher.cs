@@ -15,7 +15,7 @@ internal static class Launcher
         if (options.Bench)
             return options.Level is int benchLevel ? BenchLevel(benchLevel)
                 : options.TestScene ? Bench()
-                : GameBench.Run(options.WindowWidth, options.WindowHeight);
+                : GameBench.Run(options.WindowWidth, options.WindowHeight, WarmUp);
 
         var engine = new EngineOptions
         {
@@ -34,6 +34,7 @@ internal static class Launcher
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScriptPath = options.ScriptPath,
+            AfterFirstFrame = WarmUp,
         });
         if (options.ResetProgress)
         {
@@ -58,6 +59,12 @@ internal static class Launcher
         }
         return host.Run();
     }
+
+    /// <summary>
+    /// The solver code of the first kill compiles off the main thread while the level loads, once the first frame
+    /// is up (started before it, it competed with the window for the processor and delayed it).
+    /// </summary>
+    static void WarmUp() => PhysicsWarmUp.Start();
 
     /// <summary>Makes <paramref name="level"/> the level the game loads first; false (with the reason) when there is no such level.</summary>
     static bool StartAtLevel(int level)
