@@ -67,8 +67,9 @@ public sealed class FeedbackAndAnalyticsTests : IDisposable
     public void A_missing_vibration_config_names_the_file_it_looked_for()
     {
         using var bare = new CoreTestGame(contentRoot: Directory.CreateTempSubdirectory("no-content").FullName);
-        var e = Assert.ThrowsAny<Exception>(() => VibrationManager.VibrateLight());
-        Assert.Contains("VibrationConfig", e.Message);
+        var e = Assert.Throws<InvalidOperationException>(() => VibrationManager.VibrateLight());
+        Assert.Equal("Имя конфига Quillmoor.Modules.Vibration.Runtime.VibrationConfig занято не конфигом!", e.Message);
+        Assert.Contains("content/Resources/Configs/VibrationConfig.json", e.ToString());
     }
 
     private List<AnalyticsEvent> Events() => AnalyticsSystem.Of(_game.Context).Log.ReadAll().ToList();

@@ -21,8 +21,12 @@ public abstract class ObjectConfig : ScriptableObject
         _cache ??= new Dictionary<Type, ObjectConfig>();
         if (_cache.TryGetValue(type, out var cached)) return cached;
 
-        var loaded = Resources.Load(ObjectConfigFactory.Directory + type.Name, type) as ObjectConfig;
-        if (loaded is null) throw new InvalidOperationException("Имя конфига " + type.FullName + " занято не конфигом!");
+        string path = ObjectConfigFactory.Directory + type.Name;
+        var loaded = Resources.Load(path, type) as ObjectConfig;
+        // The message is the one designers know; the file looked for rides along inside, so the log names it.
+        if (loaded is null)
+            throw new InvalidOperationException("Имя конфига " + type.FullName + " занято не конфигом!",
+                new FileNotFoundException($"no configuration asset of {type.Name} at content/Resources/{path}.json", $"content/Resources/{path}.json"));
 
         _cache[type] = loaded;
         return loaded;
