@@ -84,15 +84,10 @@ public static class PresentationQuick
         bench.Setup();
         try
         {
-            const int frames = 1000;
-            for (int i = 0; i < frames; i++) bench.Frame(); // past the JIT's tiering
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++) bench.Frame();
-            sw.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            report("presentation.frame_ui50_animators20", sw.Elapsed.TotalMilliseconds / frames, "ms");
-            report("presentation.frame_allocated", (double)bytes / frames, "bytes");
+            for (int i = 0; i < 1000; i++) bench.Frame(); // past the JIT's tiering
+            (double medianMs, double bytesPerFrame) = FrameMeasure.Of(bench.Frame, warmUp: 0);
+            report("presentation.frame_ui50_animators20_median", medianMs, "ms");
+            report("presentation.frame_allocated", bytesPerFrame, "bytes");
         }
         finally
         {

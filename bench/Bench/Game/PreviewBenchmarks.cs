@@ -122,7 +122,7 @@ public static class PreviewQuick
 
         report("preview.frame_at_wall", wallMs, "ms");
         report("preview.frame_at_wall_points", wallPoints, "points");
-        report("preview.frame_worst_150_steps", worstMs, "ms");
+        report("preview.gun_frame_150_steps_30_walls_2_magnets", worstMs, "ms");
         report("preview.bytes_per_frame_at_wall", wallBytes, "B");
         report("preview.bytes_per_frame_worst", worstBytes, "B");
 
@@ -131,7 +131,7 @@ public static class PreviewQuick
         peopled.AimAlongCorridor();
         Measure(peopled, out double peopledMs, out double peopledBytes);
         if (peopled.LinePoints != 151) throw new InvalidOperationException($"The worst-case aim hit a character: the line has {peopled.LinePoints} points, not 151.");
-        report("preview.frame_worst_150_steps_6_characters", peopledMs, "ms");
+        report("preview.gun_frame_150_steps_30_walls_2_magnets_6_characters", peopledMs, "ms");
         report("preview.bytes_per_frame_worst_6_characters", peopledBytes, "B");
     }
 

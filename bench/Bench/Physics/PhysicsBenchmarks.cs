@@ -147,7 +147,8 @@ public static class PhysicsQuick
         report("physics.preview_step", Median(steps), "us");
         report("physics.preview_step_alloc", (double)bytes / steps.Length, "B/step");
 
-        // The whole preview of a frame: launch, 150 steps, stop, reset.
+        // The whole preview of a frame in this bare world (the 30 boxes and a lone ghost body, no gun, no line, no
+        // copies of characters): launch, 150 steps, stop, reset. The game's own preview frame is preview.gun_frame_*.
         var frames = new double[15];
         bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < frames.Length; k++)
@@ -157,8 +158,8 @@ public static class PhysicsQuick
             frames[k] = sw.Elapsed.TotalMilliseconds / 10;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-        report("physics.preview_150_steps", Median(frames), "ms");
-        report("physics.preview_150_steps_alloc", (double)bytes / (frames.Length * 10), "B/frame");
+        report("physics.bare_ghost_world_150_steps", Median(frames), "ms");
+        report("physics.bare_ghost_world_150_steps_alloc", (double)bytes / (frames.Length * 10), "B/frame");
     }
 
     private static void Queries(Report report)
@@ -215,20 +216,35 @@ public static class PhysicsQuick
         report("physics.level_step_3_ragdolls_awake", Median(falling), "us");
         report("physics.level_step_3_ragdolls_awake_alloc", steps > 0 ? (double)bytes / steps : 0, "B/step");
 
+        // At rest, in both states a level can be in: whether every limb has fallen asleep after 15 s depends on
+        // how the piles came to lie, so one figure of the settled level came out one or the other from run to run.
+        // Each state is set here rather than waited for: every limb put to sleep, then every limb woken.
         using var settled = new PhysicsFixtures.RagdollLevel();
         for (int i = 0; i < 750; i++) Engine.Physics.Simulate(Dt);
+        int awakeAfter15s = settled.Awake();
+        report("physics.level_step_3_ragdolls_at_rest_all_asleep", AtRest(settled, asleep: true, out double asleepBytes), "us");
+        report("physics.level_step_3_ragdolls_at_rest_all_asleep_alloc", asleepBytes, "B/step");
+        report("physics.level_step_3_ragdolls_at_rest_all_awake", AtRest(settled, asleep: false, out double awakeBytes), "us");
+        report("physics.level_step_3_ragdolls_at_rest_all_awake_alloc", awakeBytes, "B/step");
+        report("physics.level_ragdoll_limbs_awake_after_15s", awakeAfter15s, "bodies");
+    }
+
+    /// <summary>Median µs per step of the settled level with every limb asleep, or every limb woken (40 steps a sample: a limb needs a second at rest to fall asleep again).</summary>
+    private static double AtRest(PhysicsFixtures.RagdollLevel level, bool asleep, out double bytesPerStep)
+    {
         var rest = new double[9];
         var w = new Stopwatch();
-        long s0 = GC.GetAllocatedBytesForCurrentThread();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         for (int k = 0; k < rest.Length; k++)
         {
+            foreach (Rigidbody rb in level.Limbs)
+                if (asleep) rb.Sleep();
+                else rb.WakeUp();
             w.Restart();
-            for (int i = 0; i < 200; i++) Engine.Physics.Simulate(Dt);
-            rest[k] = w.Elapsed.TotalMicroseconds / 200;
+            for (int i = 0; i < 40; i++) Engine.Physics.Simulate(Dt);
+            rest[k] = w.Elapsed.TotalMicroseconds / 40;
         }
-        long sBytes = GC.GetAllocatedBytesForCurrentThread() - s0;
-        report("physics.level_step_3_ragdolls_after_15s", Median(rest), "us");
-        report("physics.level_step_3_ragdolls_after_15s_alloc", (double)sBytes / (rest.Length * 200), "B/step");
-        report("physics.level_ragdoll_limbs_awake_after_15s", settled.Awake(), "bodies");
+        bytesPerStep = (double)(GC.GetAllocatedBytesForCurrentThread() - b0) / (rest.Length * 40);
+        return Median(rest);
     }
 }
