@@ -10,6 +10,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == FirstUseQuick.ChildOption)
+            return FirstUseQuick.RunChild(args[1]);
         if (args.Length > 0 && args[0] == "--quick")
         {
             string? only = args.Length > 1 ? args[1] : null;
@@ -41,6 +43,7 @@ public static class QuickFigures
         ("preview", PreviewQuick.Run),
         ("path", PathQuick.Run),
         ("props", PropsQuick.Run),
+        ("first_use", FirstUseQuick.Run),
         ("look", LookQuick.Run),
         ("magnets", MagnetQuick.Run),
     };

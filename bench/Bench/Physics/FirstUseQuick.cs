@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime;
+
+namespace Bench;
+
+/// <summary>
+/// What the first kill of a session costs: in a fresh process (the JIT has compiled nothing yet), a level of 30
+/// boxes whose three characters turn into ragdolls and fall, its worst step and the JIT time on the stepping
+/// thread, once cold and once after the game's scratch hit (<see cref="Engine.PhysicsWarmUp"/>) ran first.
+/// </summary>
+public static class FirstUseQuick
+{
+    public const string ChildOption = "--first-use-child";
+
+    public static void Run(Report report)
+    {
+        foreach (bool warm in new[] { false, true })
+        {
+            string state = warm ? "after_warm_up" : "cold";
+            var lines = Child(warm ? "warm" : "cold");
+            foreach (var (name, value, unit) in lines)
+                report($"first_use.{name}_{state}", value, unit);
+        }
+    }
+
+    static List<(string, double, string)> Child(string mode)
+    {
+        string self = Environment.ProcessPath!;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            start.ArgumentList.Add(typeof(FirstUseQuick).Assembly.Location);
+        start.ArgumentList.Add(ChildOption);
+        start.ArgumentList.Add(mode);
+        using var child = Process.Start(start)!;
+        var lines = new List<(string, double, string)>();
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null)
+        {
+            string[] parts = line.Split(' ', 3);
+            if (parts.Length == 3)
+                lines.Add((parts[0], double.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]));
+        }
+        child.WaitForExit();
+        return lines;
+    }
+
+    /// <summary>The measurement inside the fresh process.</summary>
+    public static int RunChild(string mode)
+    {
+        if (mode == "warm") Engine.PhysicsWarmUp.Run();
+        const float dt = 0.02f;
+        TimeSpan jit0 = JitInfo.GetCompilationTime(currentThread: true);
+        var sw = Stopwatch.StartNew();
+        using var level = new PhysicsFixtures.RagdollLevel();
+        double buildMs = sw.Elapsed.TotalMilliseconds;
+        double worst = 0, worstJit = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            TimeSpan j = JitInfo.GetCompilationTime(currentThread: true);
+            sw.Restart();
+            Engine.Physics.Simulate(dt);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            if (ms > worst)
+            {
+                worst = ms;
+                worstJit = (JitInfo.GetCompilationTime(currentThread: true) - j).TotalMilliseconds;
+            }
+        }
+        double jitTotal = (JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"ragdoll_level_build {buildMs:0.###} ms"));
+        Console.WriteLine(string.Create(c, $"ragdoll_fall_worst_step {worst:0.###} ms"));
+        Console.WriteLine(string.Create(c, $"ragdoll_fall_worst_step_jit {worstJit:0.###} ms"));
+        Console.WriteLine(string.Create(c, $"ragdoll_build_and_fall_jit {jitTotal:0.###} ms"));
+        return 0;
+    }
+}
