@@ -55,6 +55,8 @@ public sealed class ScaredClouds : MonoBehaviour, IContentCheck
 
     private void OnDeath(Damageble dead)
     {
+        // The dead have nothing left to fear: their own cloud goes with them.
+        if (dead.GetComponentInChildren<CloudHandler>() is { } own) Destroy(own.gameObject);
         if (_cloud is null) return;
         for (int i = 0; i < _enemies.Count; i++)
         {
