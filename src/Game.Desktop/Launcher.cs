@@ -99,14 +99,7 @@ internal static class Launcher
                 return 2;
             GameStartup.Launch();
             host.Measure(warmUpSeconds: 3.0, seconds: 0.1);
-            foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
-            {
-                host.ResizeWindow(w, h);
-                host.Measure(warmUpSeconds: 1.0, seconds: 4.0);
-                Console.WriteLine($"desktop_level_{level}_fps_{w}x{h}: {host.MeasuredFramesPerSecond:F1} fps");
-                Console.WriteLine($"desktop_level_{level}_alloc_{w}x{h}: {host.MeasuredBytesPerFrame:F0} bytes/frame");
-            }
-            return 0;
+            return MeasureSizes(host, $"desktop_level_{level}");
         }
         finally
         {
@@ -123,12 +116,18 @@ internal static class Launcher
             Uncapped = true,
         });
         SceneManager.LoadScene(TestSceneName);
+        return MeasureSizes(host, "desktop_test_scene");
+    }
+
+    /// <summary>Frames per second and bytes per frame at the default and the full reference size.</summary>
+    static int MeasureSizes(DesktopHost host, string name)
+    {
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920) })
         {
             host.ResizeWindow(w, h);
             host.Measure(warmUpSeconds: 1.0, seconds: 4.0);
-            Console.WriteLine($"desktop_test_scene_fps_{w}x{h}: {host.MeasuredFramesPerSecond:F1} fps");
-            Console.WriteLine($"desktop_test_scene_alloc_{w}x{h}: {host.MeasuredBytesPerFrame:F0} bytes/frame");
+            Console.WriteLine($"{name}_fps_{w}x{h}: {host.MeasuredFramesPerSecond:F1} fps");
+            Console.WriteLine($"{name}_alloc_{w}x{h}: {host.MeasuredBytesPerFrame:F0} bytes/frame");
         }
         return 0;
     }
