@@ -28,6 +28,12 @@ public class Gun : MonoBehaviour
     /// </summary>
     [SerializeField] private Transform? _shoulder;
     private bool _isAiming;
+    // Where and along what the aim line was drawn, and in which frame, for the line being drawn and for the one on
+    // screen (drawn in an earlier frame): the shot a release fires leaves from where the line on screen starts, so
+    // a player carried through the air (a launch pad) gets the shot the line promised.
+    private LineDrawn _drawing = new(default, default, -2), _shown = new(default, default, -2);
+
+    private readonly record struct LineDrawn(Vector3 Start, Vector3 Force, int Frame);
 
     /// <summary>Every real bullet any gun fires, as it leaves the muzzle (statistics and feedback follow it from here).</summary>
     public static event Action<Bullet>? AnyFired;
@@ -65,7 +71,23 @@ public class Gun : MonoBehaviour
 
     protected override void Update()
     {
-        if (_isAiming) _trajectoryDrawer.Simulate(GetForce(), GetShootPosition());
+        if (!_isAiming) return;
+        int frame = Time.frameCount;
+        if (_drawing.Frame < frame) _shown = _drawing;
+        _drawing = new LineDrawn(GetShootPosition(), GetForce(), frame);
+        _trajectoryDrawer.Simulate(_drawing.Force, _drawing.Start);
+    }
+
+    /// <summary>
+    /// Where a shot fired now starts: where the line on screen starts, if it was drawn in the last frame for the same
+    /// aim, else the muzzle as it stands. The two differ only for a gun that moves while it aims.
+    /// </summary>
+    private Vector3 ShotStart(Vector3 force)
+    {
+        int frame = Time.frameCount;
+        LineDrawn onScreen = _drawing.Frame < frame ? _drawing : _shown;
+        bool fresh = _isAiming && onScreen.Frame == frame - 1 && Vector3.DistanceSquared(force, onScreen.Force) < 1e-10f;
+        return fresh ? onScreen.Start : GetShootPosition();
     }
 
     /// <summary>The launch impulse: along the shoot point's forward axis, flattened into the plane of play.</summary>
@@ -102,11 +124,13 @@ public class Gun : MonoBehaviour
     /// <summary>Fires a free-flying bullet. Every call fires: there is no cooldown and no ammunition.</summary>
     public Bullet Push()
     {
+        Vector3 force = GetForce();
+        Vector3 start = ShotStart(force);
         _isAiming = _showTrajectoryAfterShoot;
         if (!_isAiming) _trajectoryDrawer.StopSimulate();
-        Bullet bullet = Instantiate(_bulletTemplate, GetShootPosition(), _shootPoint.rotation);
+        Bullet bullet = Instantiate(_bulletTemplate, start, _shootPoint.rotation);
         bullet.Init(_ricochetsCount, false);
-        bullet.Shoot(GetForce());
+        bullet.Shoot(force);
         AnyFired?.Invoke(bullet);
         return bullet;
     }
