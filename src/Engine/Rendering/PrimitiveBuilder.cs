@@ -5,8 +5,11 @@ namespace Engine;
 /// <summary>Builds the built-in shapes. Each triangle is wound so that it faces along the normal it was meant to have.</summary>
 internal sealed class PrimitiveBuilder
 {
-    private const int Segments = 24;
-    private const int Rings = 12;
+    // Around and from pole to pole. Characters are built of these parts, and under a software GL the frame was
+    // bound by their vertex work: 24 x 12 cost twice the triangles of 16 x 8 for no difference a player could see
+    // at the size characters stand on screen (checked in screenshots at 540x960 and 1080x1920).
+    private const int Segments = 16;
+    private const int Rings = 8;
 
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
