@@ -22,9 +22,10 @@ using Quillmoor.Core.Runtime.Levels;
 //                                                        comparing runs in different processes)
 //   dotnet run --project tools/LevelChecker -- --play-takeover NAME  plays a jump-and-control level's solution and prints
 //                                                        where the character is before each drag
-//   dotnet run --project tools/LevelChecker -- --solve-jump NAME DRAG FROM TO SHORTEST LONGEST  maps the aims (degrees,
-//                                                        1 apart) and lengths (canvas units, 4 apart) of one jump of a
-//                                                        solution (from 1) after which the character takes an enemy over
+//   dotnet run --project tools/LevelChecker -- --solve-drag NAME DRAG FROM TO SHORTEST LONGEST  maps the aims (degrees,
+//                                                        1 apart) and lengths (canvas units, 4 apart) of one drag of a
+//                                                        jump-and-control solution (from 1): the jumps that take an
+//                                                        enemy over, the shots that win
 //   dotnet run --project tools/LevelChecker -- --solve-path NAME POINT [STEP]  map where a path level's aim point
 //                                                        (from 1) wins, over the arena
 return Checker.Run(args);
@@ -37,10 +38,10 @@ static class Checker
         {
             if (args.Length >= 2 && args[0] == "--describe") return Describe(args[1]);
             if (args.Length >= 2 && args[0] == TakeoverCheck.PlayOption) return TakeoverCheck.PrintPlay(args[1]);
-            if (args.Length == 7 && args[0] == "--solve-jump")
+            if (args.Length == 7 && args[0] == "--solve-drag")
             {
                 float P(int i) => float.Parse(args[i], CultureInfo.InvariantCulture);
-                return TakeoverCheck.SweepJump(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), P(3), P(4), P(5), P(6));
+                return TakeoverCheck.SweepDrag(args[1], int.Parse(args[2], CultureInfo.InvariantCulture), P(3), P(4), P(5), P(6));
             }
             if (args.Length >= 2 && args[0] == "--solve")
             {

@@ -34,32 +34,18 @@ public static class TakeoverCheck
     private static Play PlayOnce(string name, Func<int, SolutionDrag, (Vector2, float)>? change = null, Action<GameObject>? prepare = null,
         Func<IReadOnlyList<SolutionDrag>, IReadOnlyList<SolutionDrag>>? pick = null, bool verbose = false)
     {
-        if (Environment.GetEnvironmentVariable("TAKEOVER_TRACE") is not null) Console.Error.WriteLine($"TRACE play {name} change={change is not null} prepare={prepare is not null} pick={pick is not null}");
         using LevelSession play = LevelSession.Open(name, prepare: prepare);
         TakeoverSolution solution = TakeoverPlay.Solution(play.Level);
         JumpControlMode mode = TakeoverPlay.Mode(play.Level);
         IReadOnlyList<SolutionDrag> drags = pick is null ? solution.Drags : pick(solution.Drags);
         TakeoverPlay.Play(play.Host, drags, change, verbose ? () => Console.WriteLine(
-            $"  frame {play.Host.Frame}: player at {mode.Movement.transform.position} moving {mode.Movement.Body.velocity}, armed {mode.Movement.IsArmed}, controlling {mode.Current?.name ?? "nobody"}") : null);
-        play.Host.RunUntil(() =>
-        {
-            if (verbose && play.Host.Frame > 100000)
-                foreach (Collider c in EngineObject.FindObjectsOfType<Collider>())
-                    if (c.enabled && c.gameObject.activeInHierarchy && Vector3.Distance(c.transform.position, mode.Movement.Body.position) < 2.5f)
-                        Console.WriteLine($"   near: {c.name} {c.GetType().Name} trig {c.isTrigger} layer {c.gameObject.layer} at {c.transform.position} scene {c.gameObject.scene.name} body {c.attachedRigidbody?.name} kin {c.attachedRigidbody?.isKinematic}");
-            if (verbose && play.Host.Frame > 100000)
-                Console.WriteLine($"  f{play.Host.Frame} body {mode.Movement.Body.position} v {mode.Movement.Body.velocity} kin {mode.Movement.Body.isKinematic} grav {mode.Movement.Body.useGravity} mass {mode.Movement.Body.mass} trig {mode.Movement.GetComponent<CapsuleCollider>()!.isTrigger} armed {mode.Movement.IsArmed}");
-            if (verbose)
-                foreach (Rigidbody rb in EngineObject.FindObjectsOfType<Rigidbody>())
-                    if (!float.IsFinite(rb.position.X + rb.velocity.X + rb.rotation.X + rb.angularVelocity.X + rb.transform.position.X))
-                        Console.WriteLine($"  NAN frame {play.Host.Frame}: {rb.name} ({rb.transform.parent?.name}) pos {rb.position} vel {rb.velocity} rot {rb.rotation} kin {rb.isKinematic}");
-            return play.Outcome != Outcome.Open;
-        }, 60 * 8);
+            $"  frame {play.Host.Frame}: player at {mode.Movement.transform.position}, armed {mode.Movement.IsArmed}, controlling {mode.Current?.name ?? "nobody"}") : null);
+        play.Host.RunUntil(() => play.Outcome != Outcome.Open, 60 * 8);
         string detail = play.Outcome switch
         {
             Outcome.Won => "won",
             Outcome.Lost => $"lost ({play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead, player {(play.Player.IsAlive ? "alive" : "dead")})",
-            _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive, player at {mode.Movement.transform.position} moving {mode.Movement.Body.velocity}, controlling {mode.Current?.name ?? "nobody"}",
+            _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive, player at {mode.Movement.transform.position}, controlling {mode.Current?.name ?? "nobody"}",
         };
         if (verbose)
         {
@@ -80,10 +66,10 @@ public static class TakeoverCheck
     }
 
     /// <summary>
-    /// Maps the jump <paramref name="index"/> (from 1) of a level's solution over aims and lengths, the drags before
-    /// it played as written: prints each jump after which the character takes an enemy over.
+    /// Maps the drag <paramref name="index"/> (from 1) of a level's solution over aims and lengths, the drags before
+    /// it played as written: prints each jump after which the character takes an enemy over, or each shot that wins.
     /// </summary>
-    public static int SweepJump(string name, int index, float fromDegrees, float toDegrees, float fromLength, float toLength)
+    public static int SweepDrag(string name, int index, float fromDegrees, float toDegrees, float fromLength, float toLength)
     {
         int found = 0;
         for (float a = fromDegrees; a <= toDegrees + 1e-3f; a += 1f)
@@ -96,12 +82,15 @@ public static class TakeoverCheck
                 var aim = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
                 TakeoverPlay.Play(play.Host, drags.Take(index).ToList(), (k, d) => k == index - 1 ? (aim, l) : (d.Aim, d.Length));
                 JumpControlMode mode = TakeoverPlay.Mode(play.Level);
-                play.Host.RunUntil(() => mode.Current is not null, 200);
-                if (mode.Current is null) continue;
+                bool jump = drags[index - 1].Jump;
+                play.Host.RunUntil(() => jump ? mode.Current is not null : play.Outcome != Outcome.Open, jump ? 200 : 400);
+                if (jump ? mode.Current is null : play.Outcome != Outcome.Won) continue;
                 found++;
-                Console.WriteLine($"{a,6:0.0} degrees x{l,4:0}: takes {mode.Current.name} over, standing at ({mode.Movement.transform.position.X:0.00}, {mode.Movement.transform.position.Y:0.00})");
+                Console.WriteLine(jump
+                    ? $"{a,6:0.0} degrees x{l,4:0}: takes {mode.Current!.name} over, standing at ({mode.Movement.transform.position.X:0.00}, {mode.Movement.transform.position.Y:0.00})"
+                    : $"{a,6:0.0} degrees x{l,4:0}: wins");
             }
-        if (found == 0) Console.WriteLine("no jump takes an enemy over");
+        if (found == 0) Console.WriteLine("no such drag takes an enemy over or wins");
         return found == 0 ? 1 : 0;
     }
 

@@ -20,6 +20,8 @@ public sealed class DeformationObject : MonoBehaviour, ICollisionEnterHandler, I
     private Mesh _mesh = null!;
 
     public Mesh Mesh => _mesh;
+    /// <summary>The radius of a contact's dent, in the mesh's local units.</summary>
+    public float DeformRadius => _deformRadius;
     public ReadOnlySpan<Vector3> RestVertices => startingVerticies;
     public ReadOnlySpan<Vector3> Vertices => meshVerticies;
 

@@ -65,7 +65,7 @@ public sealed class BowWeaponable : Weaponable, IContentCheck
 
     public BowBullet CreateBullet()
     {
-        BowBullet bullet = Instantiate(_bullet!, _firePoint.position, Quaternion.Identity, transform.root);
+        BowBullet bullet = Instantiate(_bullet!, _firePoint.position, Quaternion.Identity, transform.parent);
         bullet.gameObject.SetActive(false);
         return bullet;
     }

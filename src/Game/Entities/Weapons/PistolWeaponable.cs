@@ -57,7 +57,7 @@ public sealed class PistolWeaponable : Weaponable, IContentCheck
 
     public PistolBullet CreateBullet()
     {
-        PistolBullet bullet = Instantiate(_bullet!, _firePoint.position, Quaternion.Identity, transform.root);
+        PistolBullet bullet = Instantiate(_bullet!, _firePoint.position, Quaternion.Identity, transform.parent);
         bullet.gameObject.SetActive(false);
         return bullet;
     }

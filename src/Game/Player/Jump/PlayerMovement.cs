@@ -131,6 +131,9 @@ public sealed class PlayerMovement : MonoBehaviour
         if (_player is not null && !_player.IsAlive) return;
         if (_currentControlled is not null) return;
         if (_rb.velocity.Length() > RestSpeed) return;
+        // A body at rest is put back on the plane of play, which a landing on an edge may have nudged it off.
+        Vector3 at = _rb.position;
+        if (MathF.Abs(at.Z) > 1e-3f) _rb.position = new Vector3(at.X, at.Y, 0f);
         // The body's origin is at its feet, and a cast that starts inside the ground finds nothing: it starts above them.
         Vector3 from = transform.position + new Vector3(0f, CastLift, 0f);
         if (Physics.BoxCast(from, new Vector3(1f, 0.1f, 1f), -Vector3.UnitY, out _, Quaternion.Identity, _groundCheckDistance + CastLift, _groundLayer))
