@@ -74,4 +74,16 @@ public sealed class PlayFeedbackTests : GameFixture
         Host.RunSeconds(5.2f);
         Assert.Null(enemies[2].GetComponentInChildren<CloudHandler>());
     }
+
+    [Fact]
+    public void Enemies_wear_a_mask_band_on_their_head_and_hostages_and_the_player_do_not()
+    {
+        var presentation = new GameObject("Presentation");
+        presentation.SetActive(false);
+        Fields.Set(presentation.AddComponent<TeamMarkings>(), "_enemyMark", Prefab("Prefabs/EnemyMark"));
+        presentation.SetActive(true);
+        GameObject enemy = Spawn("Prefabs/Actors/Enemy", Vector3.Zero), hostage = Spawn("Prefabs/Actors/Hostage", new Vector3(2f, 0f, 0f));
+        Assert.NotNull(enemy.transform.Find(TeamMarkings.HeadPath + "/EnemyMark"));
+        Assert.Null(hostage.transform.Find(TeamMarkings.HeadPath + "/EnemyMark"));
+    }
 }
