@@ -45,6 +45,7 @@ public static class QuickFigures
         ("props", PropsQuick.Run),
         ("first_use", FirstUseQuick.Run),
         ("look", LookQuick.Run),
+        ("soft", SoftBodyQuick.Run),
         ("magnets", MagnetQuick.Run),
     };
 }
