@@ -28,6 +28,7 @@ public partial class SourceLayoutTests
         ["bench/Bench/Game/PreviewBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Game/PathBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Game/PropsBenchmarks.cs"] = BenchSubject,
+        ["bench/Bench/Game/SoftBodyBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Game/MagnetBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Physics/PhysicsBenchmarks.cs"] = BenchSubject,
         ["bench/Bench/Engine/EngineQuick.cs"] = BenchSubject,
