@@ -20,6 +20,7 @@ public sealed class DesktopHost : IDisposable
     readonly ScriptPlayer? _player;
     readonly ModelPresenter _model;
     int _appliedFrameRate = int.MinValue;
+    double _lastUpdateMs;
     bool _focused = true, _minimised;
     // Lines from background work (notification delivery), logged on the main thread at the end of a frame.
     readonly System.Collections.Concurrent.ConcurrentQueue<string> _backgroundLog = new();
@@ -113,7 +114,7 @@ public sealed class DesktopHost : IDisposable
                 FirstFrameEnd = DateTimeOffset.Now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
                 _options.AfterFirstFrame?.Invoke();
             }
-            FrameLog?.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds,
+            FrameLog?.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds, _lastUpdateMs,
                 TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitBefore).TotalMilliseconds);
             if (_options.HostPacedFrameRate > 0)
                 WaitOutFrame(now, 1.0 / _options.HostPacedFrameRate);
@@ -178,7 +179,9 @@ public sealed class DesktopHost : IDisposable
         UpdateScreen();
         Letterbox box = Letterbox.Fit(_window.Width, _window.Height);
         ReadInput(in box);
+        long update = Stopwatch.GetTimestamp();
         Context.UpdateFrame(dt);
+        _lastUpdateMs = Stopwatch.GetElapsedTime(update).TotalMilliseconds;
         _model.Collect(Context, _frame, in box);
         string? error = _frame.Render(_model.Views, _model.ViewCount, _model.Canvas, capturePath);
         Context.EndFrame();

@@ -6,11 +6,12 @@ namespace Engine;
 /// </summary>
 public sealed class FrameLog
 {
-    readonly double[] _ms, _jitMs;
+    readonly double[] _ms, _updateMs, _jitMs;
 
     public FrameLog(int capacity)
     {
         _ms = new double[capacity];
+        _updateMs = new double[capacity];
         _jitMs = new double[capacity];
     }
 
@@ -20,13 +21,17 @@ public sealed class FrameLog
     /// <summary>Wall time of frame <paramref name="i"/> (from 0), in milliseconds.</summary>
     public double Milliseconds(int i) => _ms[i];
 
+    /// <summary>The engine's update of frame <paramref name="i"/> (the rest is drawing and the swap), in milliseconds.</summary>
+    public double UpdateMilliseconds(int i) => _updateMs[i];
+
     /// <summary>Main-thread JIT compilation during frame <paramref name="i"/>, in milliseconds.</summary>
     public double JitMilliseconds(int i) => _jitMs[i];
 
-    internal void Add(double ms, double jitMs)
+    internal void Add(double ms, double updateMs, double jitMs)
     {
         if (Count == _ms.Length) return;
         _ms[Count] = ms;
+        _updateMs[Count] = updateMs;
         _jitMs[Count] = jitMs;
         Count++;
     }

@@ -83,10 +83,15 @@ internal static class GameBench
         Line("level_frame_median", play[play.Length / 2], "ms");
         Line("level_frame_p99", play[(int)Math.Min(play.Length - 1, Math.Ceiling(play.Length * 0.99) - 1)], "ms");
         Line("level_frame_worst", play[^1], "ms");
+        (int worstLevel, _) = Worst(log, StartTap, log.Count);
+        Line("level_frame_worst_at", worstLevel + 1 - StartTap, "frames after the start tap");
+        Line("level_frame_worst_jit", log.JitMilliseconds(worstLevel), "ms");
+        Line("level_frame_worst_update", log.UpdateMilliseconds(worstLevel), "ms");
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
         (int worstShot, double worstShotMs) = Worst(log, Release, log.Count);
         Line("after_shot_worst_frame", worstShotMs, "ms");
         Line("after_shot_worst_frame_jit", log.JitMilliseconds(worstShot), "ms");
+        Line("after_shot_worst_frame_update", log.UpdateMilliseconds(worstShot), "ms");
         Line("after_shot_jit_total", JitBetween(log, Release, log.Count), "ms");
         (int worstLoad, double worstLoadMs) = Worst(log, 0, StartTap);
         Line("loading_worst_frame", worstLoadMs, "ms");
