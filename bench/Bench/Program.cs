@@ -43,6 +43,7 @@ public static class QuickFigures
         ("preview", PreviewQuick.Run),
         ("path", PathQuick.Run),
         ("props", PropsQuick.Run),
+        ("crowd", CrowdQuick.Run),
         ("first_use", FirstUseQuick.Run),
         ("look", LookQuick.Run),
         ("soft", SoftBodyQuick.Run),
