@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Quillmoor.Core.Runtime.Levels;
@@ -45,20 +44,5 @@ public sealed class CrowdLevel : IDisposable
     {
         Host.Dispose();
         Game.GameStatics.Reset();
-    }
-}
-
-public static class CrowdQuick
-{
-    public static void Run(Report report)
-    {
-        var sw = Stopwatch.StartNew();
-        using CrowdLevel level = CrowdLevel.Create();
-        double buildMs = sw.Elapsed.TotalMilliseconds;
-        (double ms, double bytes) = FrameMeasure.Of(level.Frame, warmUp: 120);
-        report("crowd.build_200_enemies_200_blocks", buildMs, "ms");
-        report("crowd.frame_200_enemies_200_blocks_headless", ms, "ms");
-        report("crowd.fps_200_enemies_200_blocks_headless", 1000.0 / ms, "fps");
-        report("crowd.bytes_per_frame", bytes, "B");
     }
 }
