@@ -141,6 +141,38 @@ public sealed class DesktopConventionsTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_opened_over_the_start_layer_or_a_result_leave_it_dimmed_and_tappable_when_they_close()
+    {
+        const string Close = "Interface Canvas/Popups/SettingsPopup(Clone)/Content/Close";
+        using HeadlessHost host = Launch();
+        Assert.True(host.RunUntil(StartOffered, 900));
+        Press(host, KeyCode.Escape);
+        Assert.True(host.RunUntil(Shown<SettingsPopup>, 60));
+        TapOn(host, Close);
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<SettingsPopup>() is null, 60));
+        Assert.True(DimmedUnder<StartGamePopup>(), "the start layer lost its dim");
+        host.Tap(new Vector2(540f, 300f));                  // "tap to start" still starts
+        Assert.True(host.RunUntil(() => _events.Contains("StartGame"), 60), "a tap on the start layer did nothing after the settings closed");
+
+        host.RunSeconds(0.5f);
+        Win(host);
+        Press(host, KeyCode.Escape);
+        Assert.True(host.RunUntil(Shown<SettingsPopup>, 60));
+        TapOn(host, Close);
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<SettingsPopup>() is null, 60));
+        Assert.True(DimmedUnder<WinPopup>(), "the win popup lost its dim");
+    }
+
+    /// <summary>A live dim lies just under the open popup of the type, and it stays once its fades are over.</summary>
+    static bool DimmedUnder<T>() where T : Quillmoor.UI.Popups.Abstract.Popup
+    {
+        T popup = EngineObject.FindObjectOfType<T>()!;
+        var dim = Core.UI.Screens.Base.BaseScreen.CurrentBackground;
+        return dim.IsAlive() && dim!.transform.parent == popup.transform.parent
+            && dim.transform.GetSiblingIndex() == popup.transform.GetSiblingIndex() - 1 && dim.Group!.blocksRaycasts;
+    }
+
+    [Fact]
     public void Reading_the_terms_opens_the_page_shipped_with_the_game()
     {
         using HeadlessHost host = Launch(consent: false);

@@ -16,6 +16,8 @@ public class BaseScreen : MonoBehaviour
 
     private readonly Stack<Popup> _currentPopupsP = new();
     private readonly Stack<PopupBackground> _currentPanelsP = new();
+    // Whether a tap on each open popup's dim closes it, so that a dim given back to it does what its first did.
+    private readonly Stack<bool> _closesOnTap = new();
 
     public IReadOnlyCollection<Popup> CurrentPopupsP => _currentPopupsP;
     public IReadOnlyCollection<PopupBackground> CurrentPanels => _currentPanelsP;
@@ -42,8 +44,7 @@ public class BaseScreen : MonoBehaviour
         where T : Popup
     {
         ArgumentNullException.ThrowIfNull(popupTemplate);
-        PopupBackground backgroundTemplate = PopupsConfig.Instance.PopupsBackground
-            ?? throw new InvalidOperationException("PopupsConfig has no PopupsBackground; every popup opens over one.");
+        PopupBackground backgroundTemplate = BackgroundTemplate();
 
         if (CurrentBackground.IsAlive()) CurrentBackground!.OnClose();
 
@@ -61,6 +62,7 @@ public class BaseScreen : MonoBehaviour
         if (!buttonCloseNeed) background.ClickCallback = popup.Close;
 
         _currentPopupsP.Push(popup);
+        _closesOnTap.Push(!buttonCloseNeed);
         PopupOpened?.Invoke(popup);
         return popup;
     }
@@ -70,6 +72,7 @@ public class BaseScreen : MonoBehaviour
         if (_currentPopupsP.Count > 0)
         {
             Popup top = _currentPopupsP.Pop();
+            if (_closesOnTap.Count > 0) _closesOnTap.Pop();
             if (!top.IsAlive()) return;
         }
         if (_currentPanelsP.Count > 0)
@@ -77,6 +80,7 @@ public class BaseScreen : MonoBehaviour
             PopupBackground background = _currentPanelsP.Pop();
             if (background.IsAlive()) background.OnClose();
         }
+        DimAgainTheOneBelow();
     }
 
     public void FastClose()
@@ -84,6 +88,7 @@ public class BaseScreen : MonoBehaviour
         if (_currentPopupsP.Count > 0)
         {
             Popup top = _currentPopupsP.Pop();
+            if (_closesOnTap.Count > 0) _closesOnTap.Pop();
             if (!top.IsAlive()) return;
         }
         if (_currentPanelsP.Count > 0)
@@ -91,7 +96,31 @@ public class BaseScreen : MonoBehaviour
             PopupBackground background = _currentPanelsP.Pop();
             if (background.IsAlive()) Destroy(background.gameObject);
         }
+        DimAgainTheOneBelow();
     }
+
+    /// <summary>
+    /// The popup left on top lost its dim when the one above opened (its background closed then). Left so, the level
+    /// shows bright behind it and a tap beside it falls through to the level: the tap-to-start layer, which starts on
+    /// a tap on its dim, could no longer be started by a tap. It gets a dim again, just under it, taking taps as before.
+    /// </summary>
+    private void DimAgainTheOneBelow()
+    {
+        if (_currentPopupsP.Count == 0 || _currentPanelsP.Count == 0) return;
+        Popup below = _currentPopupsP.Peek();
+        if (!below.IsAlive() || below.IsClosed || below.transform.parent != popupsParentToScale) return;
+        PopupBackground stale = _currentPanelsP.Pop();
+        if (stale.IsAlive()) stale.OnClose();
+        PopupBackground background = Instantiate(BackgroundTemplate(), popupsParentToScale);
+        background.transform.SetSiblingIndex(below.transform.GetSiblingIndex());
+        background.OnOpen();
+        CurrentBackground = background;
+        _currentPanelsP.Push(background);
+        if (_closesOnTap.Count > 0 && _closesOnTap.Peek()) background.ClickCallback = below.Close;
+    }
+
+    private static PopupBackground BackgroundTemplate() => PopupsConfig.Instance.PopupsBackground
+        ?? throw new InvalidOperationException("PopupsConfig has no PopupsBackground; every popup opens over one.");
 
     internal static void ResetForTests()
     {
