@@ -106,6 +106,7 @@ public sealed class DesktopHost : IDisposable
             float dt = (float)Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
 
+            _options.BeforeFrame?.Invoke(frame);
             bool lastFrame = frame == _options.Frames;
             long jitBefore = FrameLog is null ? 0 : System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks;
             string? error = RunFrame(dt, lastFrame ? _options.ScreenshotPath : null);

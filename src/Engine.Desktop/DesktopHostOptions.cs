@@ -25,6 +25,8 @@ public sealed class DesktopHostOptions
     /// keeps the game's pace while the recorded frame times hold the work alone (raylib's own wait is inside the swap).
     /// </summary>
     public int HostPacedFrameRate { get; init; }
+    /// <summary>Called with the frame number (from 1) before each frame <see cref="DesktopHost.Run"/> runs (benches change the scene here).</summary>
+    public Action<int>? BeforeFrame { get; init; }
     /// <summary>Called once, right after the first frame is shown (work that must not delay it).</summary>
     public Action? AfterFirstFrame { get; init; }
     /// <summary>Try the audio device (otherwise sound stays silent).</summary>

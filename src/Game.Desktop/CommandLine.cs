@@ -15,6 +15,7 @@ internal sealed record LaunchOptions
     public int WindowHeight { get; init; } = 960;
     public bool TestScene { get; init; }
     public bool Bench { get; init; }
+    public bool Crowd { get; init; }
     public bool Verbose { get; init; }
     public bool Help { get; init; }
 }
@@ -37,6 +38,7 @@ internal static class CommandLine
                                percentile and worst, the worst after the shot, JIT time, peak memory);
                                with --test-scene: frames per second of the test scene at 540x960 and 1080x1920;
                                with --level N: frames per second of the game standing in that level
+          --crowd              with --bench: 200 more enemies standing on 200 wall blocks in the level
           --verbose            also print the developer messages (aim figures and the like)
           --help               show this text
 
@@ -113,6 +115,9 @@ internal static class CommandLine
                 case "--bench":
                     o = o with { Bench = true };
                     break;
+                case "--crowd":
+                    o = o with { Crowd = true };
+                    break;
                 case "--verbose":
                     o = o with { Verbose = true };
                     break;
@@ -124,6 +129,8 @@ internal static class CommandLine
                     return (null, $"unknown option '{arg}'");
             }
         }
+        if (o.Crowd && !o.Bench)
+            return (null, "--crowd goes with --bench");
         if (o.ScreenshotPath is not null && o.Frames is null)
             return (null, "--screenshot needs --frames N (how many frames to run before the picture)");
         return (o, null);

@@ -15,6 +15,8 @@ internal static class GameBench
 {
     // Frames of the script below, at 60 per second: the level is in play from the start tap on.
     const int StartTap = 280, Release = 380, Quit = 640;
+    // The crowd arrives between the start tap and the shot; the level's figures are taken from then on.
+    const int CrowdAt = 300;
 
     const string Script = """
         60 down 540 780
@@ -32,7 +34,7 @@ internal static class GameBench
         640 quit
         """;
 
-    public static int Run(int width, int height, Action afterFirstFrame)
+    public static int Run(int width, int height, bool crowd, Action afterFirstFrame)
     {
         string folder = Path.Combine(Path.GetTempPath(), $"quillmoor-bench-{Environment.ProcessId}");
         string script = Path.Combine(folder, "bench-script.txt");
@@ -40,7 +42,7 @@ internal static class GameBench
         File.WriteAllText(script, Script);
         try
         {
-            return Measure(width, height, folder, script, afterFirstFrame);
+            return Measure(width, height, crowd, folder, script, afterFirstFrame);
         }
         finally
         {
@@ -48,7 +50,7 @@ internal static class GameBench
         }
     }
 
-    static int Measure(int width, int height, string folder, string script, Action afterFirstFrame)
+    static int Measure(int width, int height, bool crowd, string folder, string script, Action afterFirstFrame)
     {
         FrameLog log;
         double firstFrameMs;
@@ -67,6 +69,7 @@ internal static class GameBench
             HostPacedFrameRate = 60,
             RecordFrames = Quit + 8,
             AfterFirstFrame = afterFirstFrame,
+            BeforeFrame = crowd ? frame => { if (frame == CrowdAt) Crowd(); } : null,
         }))
         {
             GameStartup.Launch();
@@ -74,16 +77,17 @@ internal static class GameBench
             log = host.FrameLog!;
             firstFrameMs = host.FirstFrameEnd.TotalMilliseconds;
         }
-        string size = $"{width}x{height}";
+        string size = crowd ? $"crowd_{width}x{height}" : $"{width}x{height}";
         var c = CultureInfo.InvariantCulture;
         void Line(string name, double value, string unit) => Console.WriteLine(string.Create(c, $"game_{name}_{size}: {value:0.###} {unit}"));
 
-        double[] play = log.SortedFrom(StartTap);
+        int levelFrom = crowd ? CrowdAt : StartTap;
+        double[] play = log.SortedFrom(levelFrom);
         Line("first_frame", firstFrameMs, "ms since process start");
         Line("level_frame_median", play[play.Length / 2], "ms");
         Line("level_frame_p99", play[(int)Math.Min(play.Length - 1, Math.Ceiling(play.Length * 0.99) - 1)], "ms");
         Line("level_frame_worst", play[^1], "ms");
-        (int worstLevel, _) = Worst(log, StartTap, log.Count);
+        (int worstLevel, _) = Worst(log, levelFrom, log.Count);
         Line("level_frame_worst_at", worstLevel + 1 - StartTap, "frames after the start tap");
         Line("level_frame_worst_jit", log.JitMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_update", log.UpdateMilliseconds(worstLevel), "ms");
@@ -100,6 +104,29 @@ internal static class GameBench
         using (var self = Process.GetCurrentProcess())
             Line("peak_memory", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
         return 0;
+    }
+
+    /// <summary>
+    /// 200 more enemies, each on a wall block of its own, in ten rows across the room above the level's guard
+    /// (standing where the view sees them; the shot may hit some on its way).
+    /// </summary>
+    static void Crowd()
+    {
+        Misc.Entities.Enemies.Enemy? guard = EngineObject.FindObjectOfType<Misc.Entities.Enemies.Enemy>();
+        Camera? camera = Camera.main;
+        if (guard is null || camera is null)
+            throw new InvalidOperationException("The crowd bench found no guard or no camera in the first level.");
+        GameObject wall = Resources.Load<GameObject>("Prefabs/Wall")!;
+        GameObject enemy = Resources.Load<GameObject>("Prefabs/Actors/Enemy")!;
+        System.Numerics.Vector3 floor = guard.transform.position;
+        float left = camera.transform.position.X - 5.7f;
+        for (int i = 0; i < 200; i++)
+        {
+            var at = new System.Numerics.Vector3(left + 0.6f * (i % 20), floor.Y + 1.1f * (i / 20), floor.Z);
+            GameObject block = EngineObject.Instantiate(wall, at - new System.Numerics.Vector3(0f, 0.08f, 0f), System.Numerics.Quaternion.Identity);
+            block.transform.localScale = new System.Numerics.Vector3(0.5f, 0.15f, 1f);
+            EngineObject.Instantiate(enemy, at, System.Numerics.Quaternion.Identity);
+        }
     }
 
     static (int index, double ms) Worst(FrameLog log, int from, int to)

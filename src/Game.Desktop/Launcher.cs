@@ -15,7 +15,7 @@ internal static class Launcher
         if (options.Bench)
             return options.Level is int benchLevel ? BenchLevel(benchLevel)
                 : options.TestScene ? Bench()
-                : GameBench.Run(options.WindowWidth, options.WindowHeight, WarmUp);
+                : GameBench.Run(options.WindowWidth, options.WindowHeight, options.Crowd, WarmUp);
 
         var engine = new EngineOptions
         {
