@@ -1,5 +1,7 @@
 using System.Numerics;
+using Core.UI.Screens.Base;
 using Engine;
+using Quillmoor.UI.Popups.Abstract;
 
 namespace Quillmoor.Controls;
 
@@ -20,6 +22,7 @@ public sealed class DragAndShoot : MonoBehaviour
     private Vector3 _endPoint;
     // The gesture in progress began on the play area while this input was listening.
     private bool _gesture;
+    private Action<Popup>? _dropGesture;
 
     public event Action<Vector3, Vector3>? OnInputDown;
     public event Action<Vector3, Vector3>? OnInputPress;
@@ -92,7 +95,19 @@ public sealed class DragAndShoot : MonoBehaviour
         }
     }
 
-    protected override void OnDisable() => _gesture = false;
+    // A popup that opens over play (the pause or the settings, opened by a key while the finger is down) takes
+    // the gesture with it: the release over the popup, or after it, fires nothing; the next press aims afresh.
+    protected override void OnEnable()
+    {
+        _dropGesture ??= _ => _gesture = false;
+        BaseScreen.PopupOpened += _dropGesture;
+    }
+
+    protected override void OnDisable()
+    {
+        _gesture = false;
+        BaseScreen.PopupOpened -= _dropGesture;
+    }
 
     // The on-screen joystick is itself interface, and pressing it is how that mode aims.
     private bool PressIsAim()

@@ -107,6 +107,30 @@ public sealed class FirstMinutesTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_held_while_a_key_pauses_the_game_fires_nothing_when_let_go()
+    {
+        using HeadlessHost host = Launch("T1_FirstBounce");
+        TapToStart(host);
+        Vector2 pulled = LevelSession.DragStart - Vector2.Normalize(AuthoredAim()) * LevelSession.DragLength;
+        foreach (KeyCode pause in new[] { KeyCode.Escape, KeyCode.P })
+        {
+            host.Drag(LevelSession.DragStart, pulled, frames: 12, release: false);
+            host.PressKey(pause);
+            Assert.True(host.RunUntil(Shown<PausePopup>, 60), $"{pause} did not pause");
+            host.PointerUp(pulled);                     // let go over the pause popup's dim
+            host.Step();
+            host.PressKey(pause);                       // and back to play
+            host.RunSeconds(1f);
+            Assert.Equal(0, BulletsInFlight());
+            Assert.DoesNotContain("Win", _events);
+        }
+
+        // The next press aims and fires as ever.
+        DragToAim(host, AuthoredAim());
+        Assert.True(host.RunUntil(() => _events.Contains("Win"), 600), "the next drag did not fire");
+    }
+
+    [Fact]
     public void A_restart_takes_the_bullets_of_the_old_attempt_with_it_and_cancels_its_pending_result()
     {
         using HeadlessHost host = Launch("T1_FirstBounce");
