@@ -28,12 +28,13 @@ public sealed class ShopPlayTests : IDisposable
         Directory.Delete(_data, true);
     }
 
-    private HeadlessHost Launch(string? startLevel = null)
+    private HeadlessHost Launch(string? startLevel = null, int coins = 0)
     {
         Levels.PlayWorld.ResetStatics();
         var host = new HeadlessHost(new EngineOptions { DataDirectory = _data }, 1f / 60f);
         SaveManager.Save("LicenseAccept", 1);
         DailyReward.Taken();
+        if (coins > 0) SaveManager.Save("Currency.Coins", coins);
         if (startLevel is not null)
         {
             List<string> sequence = LevelsConfig.Instance.Tutorial.Concat(LevelsConfig.Instance.Main)
@@ -120,5 +121,28 @@ public sealed class ShopPlayTests : IDisposable
             Assert.Equal(0, SaveManager.Load("Currency.Coins", -1));
             Assert.Equal((Look("ScoutBody").color, true), Worn());
         }
+    }
+
+    [Fact]
+    public void Coins_spent_in_the_shop_before_the_start_do_not_count_against_the_win_popups_coins()
+    {
+        using HeadlessHost host = Launch(startLevel: "T1_FirstBounce", coins: 30);
+        Assert.True(host.RunUntil(StartOffered, 900));
+        TapOn(host, "Interface Canvas/Popups/StartGamePopup(Clone)/Content/Shop");
+        Assert.True(host.RunUntil(Shown<ShopPopup>, 120), "the shop never showed");
+        host.Step(2);
+        EngineObject.FindObjectOfType<ShopPopup>()!.Focus(0);
+        host.Step(2);
+        TapOn(host, Shop + "/Carousel/Cards/Card 1/Button");
+        Assert.Equal(0, SaveManager.Load("Currency.Coins", -1));
+        TapOn(host, Shop + "/Close");
+        Assert.True(host.RunUntil(() => EngineObject.FindObjectOfType<ShopPopup>() is null, 120));
+
+        TapToStart(host);
+        DragToAim(host, AuthoredAim());
+        Assert.True(host.RunUntil(Shown<WinPopup>, 900), "the first level was not won");
+        Assert.Equal(10, EngineObject.FindObjectOfType<WinPopup>()!.Reward!.Count);
+        Assert.Equal("10", TextAt("Interface Canvas/Popups/WinPopup(Clone)/Content/Coins/Count").text);
+        Assert.Equal(10, SaveManager.Load("Currency.Coins", -1));
     }
 }

@@ -24,6 +24,9 @@ public sealed class InGameEarnedCurrency : MonoBehaviour
     {
         if (ObservedCurrency is not null) ObservedCurrency.CountChanged += OnCountChanged;
         EventManager.Add(GameStatesEM.EndGame, ResetEarned).AddTo(_eventDisposal);
+        // The count is the level's: coins spent in the shop on the tap-to-start layer, or a daily reward taken
+        // before it, are no part of what the level earned, and would show on the win popup as a loss.
+        EventManager.Add(GameStatesEM.StartGame, ResetEarned).AddTo(_eventDisposal);
     }
 
     protected override void OnDisable()
