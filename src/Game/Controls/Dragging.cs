@@ -1,6 +1,8 @@
 using System.Numerics;
+using Core.UI.Screens.Base;
 using Engine;
 using Quillmoor.Core.Runtime.Levels;
+using Quillmoor.UI.Popups.Abstract;
 using Scripts.Shooting;
 
 namespace Quillmoor.Controls;
@@ -68,8 +70,22 @@ public sealed class Dragging : MonoBehaviour
         if (Input.GetMouseButtonUp(0)) Release();
     }
 
+    private Action<Popup>? _letGo;
+
+    // A popup opening over play (the pause, opened by a key while the finger is down) lets go as well: the finger
+    // moving on under the popup carries nothing, and the next press grabs afresh.
+    protected override void OnEnable()
+    {
+        _letGo ??= _ => Release();
+        BaseScreen.PopupOpened += _letGo;
+    }
+
     // A panel hidden in the middle of a drag (a restart) lets go too, or the magnet would stay lit as held.
-    protected override void OnDisable() => Release();
+    protected override void OnDisable()
+    {
+        BaseScreen.PopupOpened -= _letGo;
+        Release();
+    }
 
     private void Release()
     {

@@ -131,6 +131,27 @@ public sealed class FirstMinutesTests : IDisposable
     }
 
     [Fact]
+    public void A_magnet_carried_while_a_key_pauses_the_game_stays_where_the_pause_found_it()
+    {
+        using HeadlessHost host = Launch("G1_OverThePillar");
+        TapToStart(host);
+        MagnetPlacement place = Level.Instance!.GetComponent<MagnetSolution>()!.Places[0];
+        Scripts.Shooting.Magnet magnet = place.Magnet!;
+        Vector3 from = magnet.transform.position;
+        var target = new Vector3(place.Place.X, place.Place.Y, from.Z);
+        host.DragWorld(from, Vector3.Lerp(from, target, 0.3f), frames: 6, release: false);
+        Vector3 paused = magnet.transform.position;
+        host.PressKey(KeyCode.Escape);
+        Assert.True(host.RunUntil(Shown<PausePopup>, 60));
+        host.PointerMoveTo(target);                 // the finger goes on under the pause popup
+        host.Step(5);
+        host.PointerUpAt(target);
+        host.Step();
+        Assert.Equal(paused, magnet.transform.position);
+        Assert.False(magnet.IsHeld);
+    }
+
+    [Fact]
     public void A_restart_takes_the_bullets_of_the_old_attempt_with_it_and_cancels_its_pending_result()
     {
         using HeadlessHost host = Launch("T1_FirstBounce");
