@@ -38,6 +38,9 @@ public sealed class JumpControlMode : ExtendedBehavior
     private Action? _letGo;
     private Enemy? _spent;
 
+    /// <summary>Whether the level hands the player an armed enemy at the start (rather than a jump to one).</summary>
+    public bool StartsInControl => _controlled is not null;
+
     /// <summary>The enemy under the player's control, or null.</summary>
     public Enemy? Current => _current;
     public PlayerMovement Movement => _movement;

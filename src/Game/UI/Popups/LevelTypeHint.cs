@@ -10,6 +10,8 @@ public sealed class LevelTypeHint : MonoBehaviour
     [SerializeField] private string _standart = "";
     [SerializeField] private string _drag = "";
     [SerializeField] private string _dots = "";
+    [SerializeField] private string _jump = "";
+    [SerializeField] private string _control = "";
 
     protected override void OnEnable()
     {
@@ -20,6 +22,8 @@ public sealed class LevelTypeHint : MonoBehaviour
             LevelType.Dots => _dots,
             _ => _standart,
         };
+        // A jump-and-control level is not aimed with the player's own gun.
+        if (Level.Instance?.JumpControl is { } mode) hint = mode.StartsInControl ? _control : _jump;
         // A mode without its own words keeps the drag-aim ones.
         _text.text = hint.Length > 0 ? hint : _standart;
     }
