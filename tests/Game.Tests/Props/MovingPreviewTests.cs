@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Misc.Entities.Obstacles;
 using Quillmoor.Core.Runtime.Levels;
+using Game.Tests.Shooting;
 using Scripts.Shooting;
 using static Game.Tests.Props.PropsTestGame;
 using static Game.Tests.Shooting.ShootingTestGame;
@@ -14,18 +15,6 @@ public sealed class MovingPreviewTests : IDisposable
     private readonly PropsTestGame _game = new();
 
     public void Dispose() => _game.Dispose();
-
-    /// <summary>Notes the bullet's position at every fixed step, that is after each step of the one before.</summary>
-    private sealed class StepProbe : MonoBehaviour
-    {
-        public Bullet? Bullet;
-        public readonly List<Vector3> Positions = new();
-
-        protected override void FixedUpdate()
-        {
-            if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
-        }
-    }
 
     /// <summary>Fires the gun in its Update, once: as a release does, after that frame's physics steps.</summary>
     private sealed class ReleaseInUpdate : MonoBehaviour

@@ -70,18 +70,6 @@ public sealed class TrajectoryTests : IDisposable
         Assert.True(last < 0.4f - 1e-4f, $"last segment {last} is not shortened");
     }
 
-    /// <summary>The bullet's centre before every physics step, that is after each step of the one before.</summary>
-    private sealed class StepProbe : MonoBehaviour
-    {
-        public Bullet? Bullet;
-        public readonly List<Vector3> Positions = new();
-
-        protected override void FixedUpdate()
-        {
-            if (Bullet.IsAlive()) Positions.Add(Bullet!.RigidBodyPosition);
-        }
-    }
-
     [Fact]
     public void A_line_bent_by_a_magnet_and_cut_at_its_length_ends_on_the_shots_path()
     {
