@@ -120,6 +120,26 @@ public sealed class LevelSession : IDisposable
         return Outcome;
     }
 
+    /// <summary>Seconds a won shot is followed on: a bullet keeps ricocheting after the last enemy falls.</summary>
+    public const float AfterWin = 3f;
+
+    /// <summary>
+    /// After a win, the shot is followed on for <see cref="AfterWin"/> seconds: the first hostage it goes on to kill,
+    /// or null. A level is closed when it is won, so the win stands, but the level-complete screen would show the
+    /// hostage dead.
+    /// </summary>
+    public Damageble? HostageKilledAfterWin()
+    {
+        if (Outcome != Outcome.Won || Hostages.Count == 0) return null;
+        Damageble? dead = null;
+        Host.RunUntil(() => (dead = Hostages.FirstOrDefault(h => !h.IsAlive)) is not null, (int)MathF.Ceiling(AfterWin / Host.FrameTime));
+        return dead;
+    }
+
+    /// <summary>What a checker says of a win whose shot went on to kill <paramref name="hostage"/>.</summary>
+    public static string KilledAfterWin(Damageble hostage) =>
+        $"won, but the shot went on to kill the hostage \"{hostage.name}\" within {AfterWin:0} s of the win";
+
     private static IEnumerable<Bullet> LiveBullets()
     {
         foreach (Bullet b in EngineObject.FindObjectsOfType<Bullet>())

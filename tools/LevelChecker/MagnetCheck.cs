@@ -89,15 +89,11 @@ public static class MagnetCheck
         if (outcome == Outcome.Won)
         {
             // The win stands only if the same shot does not go on to kill a hostage once the enemies are down.
-            play.Host.RunSeconds(AfterWin);
-            Misc.Entities.Damage.Damageble? hurt = play.Hostages.FirstOrDefault(h => !h.IsAlive);
-            if (hurt is not null) return new Run(Outcome.Lost, true, activeFires, time, bounces, $"won, but the shot went on to kill the hostage \"{hurt.name}\"");
+            Misc.Entities.Damage.Damageble? hurt = play.HostageKilledAfterWin();
+            if (hurt is not null) return new Run(Outcome.Lost, true, activeFires, time, bounces, LevelSession.KilledAfterWin(hurt));
         }
         return new Run(outcome, true, activeFires, time, bounces, Detail(play));
     }
-
-    /// <summary>Seconds a won shot is followed on: a bullet keeps ricocheting after the last enemy falls.</summary>
-    private const float AfterWin = 3f;
 
     /// <summary>The shot the fire button would fire, with the magnets left where the level starts them.</summary>
     private static Run PlayWithoutMagnets(string name)

@@ -75,6 +75,7 @@ public static class PathCheck
         string? fault = path.LineWasCut ? "the drawn line was cut short at the shot"
             : path.CurveTouch() is { } touch ? $"the curve touches the level at {touch} (a bullet's width)" : null;
         Outcome outcome = play.Run();
+        if (play.HostageKilledAfterWin() is { } hurt) return (Outcome.Lost, play.ShotTime, LevelSession.KilledAfterWin(hurt), fault);
         string detail = outcome switch
         {
             Outcome.Won => "won",

@@ -189,13 +189,16 @@ static class Checker
         using LevelSession play = LevelSession.Open(name);
         play.Shoot(aim, wait);
         Outcome outcome = play.Run();
+        // The ricochets are those of the shot up to its judgement, before it is followed on.
+        int bounces = play.Bounces;
+        if (play.HostageKilledAfterWin() is { } hurt) return (Outcome.Lost, play.ShotTime, bounces, LevelSession.KilledAfterWin(hurt));
         string detail = outcome switch
         {
             Outcome.Won => "won",
             Outcome.Lost => $"lost, {play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
             _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
         };
-        return (outcome, play.ShotTime, play.Bounces, detail);
+        return (outcome, play.ShotTime, bounces, detail);
     }
 
     static int Describe(string name)
@@ -235,7 +238,8 @@ static class Checker
             float rad = a * MathF.PI / 180f;
             // A level whose walls move is swept at its solution's moment.
             play.Shoot(new Vector2(MathF.Cos(rad), MathF.Sin(rad)), wait ?? play.Solution?.WaitFrames ?? 0);
-            if (play.Run() == Outcome.Won) wins.Add(a);
+            // A win whose shot goes on to kill a hostage is no solution.
+            if (play.Run() == Outcome.Won && play.HostageKilledAfterWin() is null) wins.Add(a);
         }
         if (wins.Count == 0)
         {

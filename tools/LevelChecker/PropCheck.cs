@@ -113,12 +113,15 @@ public static class PropCheck
         using LevelSession play = LevelSession.Open(name, prepare: prepare);
         play.Shoot(aim, wait);
         Outcome outcome = play.Run();
+        // The ricochets are those of the shot up to its judgement, before it is followed on.
+        int bounces = play.Bounces;
+        if (play.HostageKilledAfterWin() is { } hurt) return (Outcome.Lost, play.ShotTime, bounces, LevelSession.KilledAfterWin(hurt));
         string detail = outcome switch
         {
             Outcome.Won => "won",
             Outcome.Lost => $"lost, {play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
             _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
         };
-        return (outcome, play.ShotTime, play.Bounces, detail);
+        return (outcome, play.ShotTime, bounces, detail);
     }
 }

@@ -41,6 +41,7 @@ public static class TakeoverCheck
         TakeoverPlay.Play(play.Host, drags, change, verbose ? () => Console.WriteLine(
             $"  frame {play.Host.Frame}: player at {mode.Movement.transform.position}, armed {mode.Movement.IsArmed}, controlling {mode.Current?.name ?? "nobody"}") : null);
         play.Host.RunUntil(() => play.Outcome != Outcome.Open, 60 * 8);
+        if (play.HostageKilledAfterWin() is { } hurt) return new Play(Outcome.Lost, LevelSession.KilledAfterWin(hurt));
         string detail = play.Outcome switch
         {
             Outcome.Won => "won",

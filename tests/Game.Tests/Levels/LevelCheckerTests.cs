@@ -39,6 +39,26 @@ public sealed class LevelCheckerTests : IDisposable
         Assert.Equal(open.Enemies[0], Assert.Single(open.DirectlyHittable()));
     }
 
+    [Fact]
+    public void A_win_whose_shot_flies_on_into_the_hostage_is_caught_and_the_authored_aim_spares_him()
+    {
+        // The aim T2_Hostage once carried: the enemy falls, the level is won, and the bullet ricochets on into the hostage.
+        using (LevelSession play = LevelSession.Open("T2_Hostage"))
+        {
+            play.Shoot(new Vector2(0.250f, 0.968f));
+            Assert.Equal(Outcome.Won, play.Run());
+            Assert.All(play.Hostages, h => Assert.True(h.IsAlive));
+            Assert.Equal("Hostage", play.HostageKilledAfterWin()?.name);
+            Assert.Equal(Outcome.Won, play.Outcome);        // the level is closed: the win stands
+        }
+
+        using LevelSession authored = LevelSession.Open("T2_Hostage");
+        authored.Shoot(authored.Solution!.Aim);
+        Assert.Equal(Outcome.Won, authored.Run());
+        Assert.Null(authored.HostageKilledAfterWin());
+        Assert.All(authored.Hostages, h => Assert.True(h.IsAlive));
+    }
+
     [Theory]
     [InlineData(-1.2f, 0.7f, -1.2f, 0.7f, false)]   // a window wider on one side
     [InlineData(0f, 0.35f, 0f, 0.3f, false)]        // the aim at the window's edge: a turn of 0.35 is not a 0.1 step
