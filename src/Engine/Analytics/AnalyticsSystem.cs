@@ -33,7 +33,7 @@ public sealed class AnalyticsSystem : IEngineSystem
 
     void IEngineSystem.OnShutdown()
     {
-        Log.Flush();
+        // Disposing lets the writer take everything still waiting before it stops.
         Log.Dispose();
         PassWarnings();
     }

@@ -21,8 +21,8 @@ public sealed class CameraNudge : IHapticsBackend
     public void Pulse(in HapticPulse pulse)
     {
         float amplitude = Amplitudes[(int)pulse.Strength];
-        // A weaker pulse does not cut short a stronger one still shaking.
-        if (IsActive(pulse.StartTime) && Remaining(pulse.StartTime) * _amplitude > amplitude * pulse.Seconds) return;
+        // A weaker pulse does not cut short a stronger shake still going: compare it with what is left of that shake.
+        if (IsActive(pulse.StartTime) && Remaining(pulse.StartTime) * _amplitude > amplitude) return;
         _amplitude = amplitude;
         _start = pulse.StartTime;
         _length = Math.Clamp(pulse.Seconds * 2f, MinimumSeconds, MaximumSeconds);
