@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Misc.Entities.Damage;
 using Quillmoor.Core.Runtime.Levels;
 using Scripts.Shooting.Trajectory;
 using Utils.Paths;
@@ -38,7 +39,28 @@ public class Gun : MonoBehaviour
     /// <summary>Every real bullet any gun fires, as it leaves the muzzle (statistics and feedback follow it from here).</summary>
     public static event Action<Bullet>? AnyFired;
 
-    internal static void ResetForTests() => AnyFired = null;
+    /// <summary>
+    /// Every ricochet of a real bullet, at the bullet's centre: a contact with something that cannot be hurt
+    /// (bullets fly through what they hurt).
+    /// </summary>
+    public static event Action<Vector3>? AnyRicochet;
+
+    private static readonly Action<Vector3, GameObject> OnBulletCollided = (point, hit) =>
+    {
+        if (AnyRicochet is { } ricochet && hit.GetComponentInParent<Damageble>() is null) ricochet(point);
+    };
+
+    internal static void ResetForTests()
+    {
+        AnyFired = null;
+        AnyRicochet = null;
+    }
+
+    private static void Fired(Bullet bullet)
+    {
+        bullet.OnCollided += OnBulletCollided;
+        AnyFired?.Invoke(bullet);
+    }
 
     public Transform ShootPoint => _shootPoint;
     internal bool IsAiming => _isAiming;
@@ -131,7 +153,7 @@ public class Gun : MonoBehaviour
         Bullet bullet = Instantiate(_bulletTemplate, start, _shootPoint.rotation);
         bullet.Init(_ricochetsCount, false);
         bullet.Shoot(force);
-        AnyFired?.Invoke(bullet);
+        Fired(bullet);
         return bullet;
     }
 
@@ -142,7 +164,7 @@ public class Gun : MonoBehaviour
         Bullet bullet = Instantiate(template, _shootPoint.position, _shootPoint.rotation);
         bullet.Init(_ricochetsCount, false);
         bullet.Shoot(path);
-        AnyFired?.Invoke(bullet);
+        Fired(bullet);
         return bullet;
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Misc.Entities.Damage;
 using Quillmoor.Core.Events;
 using Scripts.Shooting;
 using Bullet = Scripts.Shooting.Bullet;
@@ -23,18 +22,19 @@ public sealed class PlayStatistics : MonoBehaviour
 
     private readonly EventDisposal _disposal = new();
     private readonly Action<Bullet> _onFired;
-    private readonly Action<Vector3, GameObject> _onBulletHit;
+    private readonly Action<Vector3> _onRicochet;
     private float _unsavedPlayTime;
 
     public PlayStatistics()
     {
         _onFired = OnFired;
-        _onBulletHit = OnBulletHit;
+        _onRicochet = OnRicochet;
     }
 
     protected override void OnEnable()
     {
         Gun.AnyFired += _onFired;
+        Gun.AnyRicochet += _onRicochet;
         EventManager.Add(GameStatesEM.OnWin, () => VariableTracker.AddValue(WinsKey, 1)).AddTo(_disposal);
         EventManager.Add(GameStatesEM.OnFail, () => VariableTracker.AddValue(FailsKey, 1)).AddTo(_disposal);
     }
@@ -42,6 +42,7 @@ public sealed class PlayStatistics : MonoBehaviour
     protected override void OnDisable()
     {
         Gun.AnyFired -= _onFired;
+        Gun.AnyRicochet -= _onRicochet;
         _disposal.Dispose();
         SavePlayTime();
     }
@@ -61,14 +62,7 @@ public sealed class PlayStatistics : MonoBehaviour
         _unsavedPlayTime = 0f;
     }
 
-    private void OnFired(Bullet bullet)
-    {
-        VariableTracker.AddValue(ShotsKey, 1);
-        bullet.OnCollided += _onBulletHit;
-    }
+    private void OnFired(Bullet bullet) => VariableTracker.AddValue(ShotsKey, 1);
 
-    private void OnBulletHit(Vector3 point, GameObject hit)
-    {
-        if (hit.GetComponentInParent<Damageble>() is null) VariableTracker.AddValue(RicochetsKey, 1);
-    }
+    private void OnRicochet(Vector3 point) => VariableTracker.AddValue(RicochetsKey, 1);
 }

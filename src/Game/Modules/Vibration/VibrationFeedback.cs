@@ -3,7 +3,6 @@ using Engine;
 using Misc.Entities.Damage;
 using Quillmoor.Core.Events;
 using Scripts.Shooting;
-using Bullet = Scripts.Shooting.Bullet;
 
 namespace Quillmoor.Modules.Vibration.Runtime;
 
@@ -14,15 +13,13 @@ namespace Quillmoor.Modules.Vibration.Runtime;
 public sealed class VibrationFeedback : MonoBehaviour
 {
     private readonly EventDisposal _disposal = new();
-    private readonly Action<Bullet> _onFired;
-    private readonly Action<Vector3, GameObject> _onBulletHit;
+    private readonly Action<Vector3> _onRicochet;
     private readonly Action<Damageble> _onDamagebleCreated;
     private readonly Action<Damageble> _onDeath;
 
     public VibrationFeedback()
     {
-        _onFired = OnFired;
-        _onBulletHit = OnBulletHit;
+        _onRicochet = OnRicochet;
         _onDamagebleCreated = OnDamagebleCreated;
         _onDeath = OnDeath;
     }
@@ -31,25 +28,19 @@ public sealed class VibrationFeedback : MonoBehaviour
 
     protected override void OnEnable()
     {
-        Gun.AnyFired += _onFired;
+        Gun.AnyRicochet += _onRicochet;
         Damageble.OnCreate += _onDamagebleCreated;
         EventManager.Add(GameStatesEM.OnFail, VibrationManager.VibrateHard).AddTo(_disposal);
     }
 
     protected override void OnDisable()
     {
-        Gun.AnyFired -= _onFired;
+        Gun.AnyRicochet -= _onRicochet;
         Damageble.OnCreate -= _onDamagebleCreated;
         _disposal.Dispose();
     }
 
-    private void OnFired(Bullet bullet) => bullet.OnCollided += _onBulletHit;
-
-    // Bullets fly through what they hurt: only a bounce off something that cannot be hurt is a ricochet.
-    private void OnBulletHit(Vector3 point, GameObject hit)
-    {
-        if (hit.GetComponentInParent<Damageble>() is null) VibrationManager.VibrateLight();
-    }
+    private void OnRicochet(Vector3 point) => VibrationManager.VibrateLight();
 
     private void OnDamagebleCreated(Damageble damageble)
     {
