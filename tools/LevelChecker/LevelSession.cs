@@ -140,6 +140,28 @@ public sealed class LevelSession : IDisposable
     public static string KilledAfterWin(Damageble hostage) =>
         $"won, but the shot went on to kill the hostage \"{hostage.name}\" within {AfterWin:0} s of the win";
 
+    /// <summary>How the level stands, in a checker's words: won, lost with its dead hostages, or the enemies still alive.</summary>
+    public string Detail => Outcome switch
+    {
+        Outcome.Won => "won",
+        Outcome.Lost => $"lost, {Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
+        _ => $"no result, {EnemiesAlive} of {Enemies.Count} enemies alive",
+    };
+
+    /// <summary>
+    /// One drag shot along <paramref name="aim"/> after <paramref name="wait"/> frames, run until judged; a win whose
+    /// shot goes on to kill a hostage counts as lost. The ricochets are those of the shot up to its judgement.
+    /// </summary>
+    public static (Outcome outcome, float time, int bounces, string detail) PlayShot(string name, Vector2 aim, int wait, Action<GameObject>? prepare = null)
+    {
+        using LevelSession play = Open(name, prepare: prepare);
+        play.Shoot(aim, wait);
+        Outcome outcome = play.Run();
+        int bounces = play.Bounces;
+        if (play.HostageKilledAfterWin() is { } hurt) return (Outcome.Lost, play.ShotTime, bounces, KilledAfterWin(hurt));
+        return (outcome, play.ShotTime, bounces, play.Detail);
+    }
+
     private static IEnumerable<Bullet> LiveBullets()
     {
         foreach (Bullet b in EngineObject.FindObjectsOfType<Bullet>())

@@ -80,7 +80,7 @@ public static class MagnetCheck
         FireBtn button = MagnetPlay.Button(play.Level);
         play.Host.Step(waitFrames + 1);
         bool armed = activeFires > 0 && button.gameObject.activeInHierarchy;
-        if (!armed) return new Run(Outcome.Open, false, activeFires, 0f, 0, Detail(play));
+        if (!armed) return new Run(Outcome.Open, false, activeFires, 0f, 0, play.Detail);
         if (!play.Follow(() => MagnetPlay.TapFire(play.Host, button), 90))
             return new Run(Outcome.Open, true, activeFires, 0f, 0, "a tap on the fire button fired nothing");
         Outcome outcome = play.Run();
@@ -92,7 +92,7 @@ public static class MagnetCheck
             Misc.Entities.Damage.Damageble? hurt = play.HostageKilledAfterWin();
             if (hurt is not null) return new Run(Outcome.Lost, true, activeFires, time, bounces, LevelSession.KilledAfterWin(hurt));
         }
-        return new Run(outcome, true, activeFires, time, bounces, Detail(play));
+        return new Run(outcome, true, activeFires, time, bounces, play.Detail);
     }
 
     /// <summary>The shot the fire button would fire, with the magnets left where the level starts them.</summary>
@@ -101,15 +101,8 @@ public static class MagnetCheck
         using LevelSession play = LevelSession.Open(name);
         play.Follow(() => play.Player.Shoot(), 1);
         Outcome outcome = play.Run();
-        return new Run(outcome, false, 0, play.ShotTime, play.Bounces, Detail(play));
+        return new Run(outcome, false, 0, play.ShotTime, play.Bounces, play.Detail);
     }
-
-    private static string Detail(LevelSession play) => play.Outcome switch
-    {
-        Outcome.Won => "won",
-        Outcome.Lost => $"lost, {play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
-        _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
-    };
 
     private static string Describe(Vector2 slip) =>
         slip.X > 0 ? $"{Slack:0.0#} to the right" : slip.X < 0 ? $"{Slack:0.0#} to the left" : slip.Y > 0 ? $"{Slack:0.0#} higher" : $"{Slack:0.0#} lower";

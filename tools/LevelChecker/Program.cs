@@ -184,22 +184,7 @@ static class Checker
         return (true, $"{shot}: won in {time:0.00} s after {bounces} ricochet(s), {span}, also released a frame later; {reach}");
     }
 
-    static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait)
-    {
-        using LevelSession play = LevelSession.Open(name);
-        play.Shoot(aim, wait);
-        Outcome outcome = play.Run();
-        // The ricochets are those of the shot up to its judgement, before it is followed on.
-        int bounces = play.Bounces;
-        if (play.HostageKilledAfterWin() is { } hurt) return (Outcome.Lost, play.ShotTime, bounces, LevelSession.KilledAfterWin(hurt));
-        string detail = outcome switch
-        {
-            Outcome.Won => "won",
-            Outcome.Lost => $"lost, {play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
-            _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
-        };
-        return (outcome, play.ShotTime, bounces, detail);
-    }
+    static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait) => LevelSession.PlayShot(name, aim, wait);
 
     static int Describe(string name)
     {

@@ -108,20 +108,6 @@ public static class PropCheck
         foreach (GameObject g in Removable(level).Single(k => k.kind == kind).objects) EngineObject.DestroyImmediate(g);
     }
 
-    private static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait, Action<GameObject>? prepare = null)
-    {
-        using LevelSession play = LevelSession.Open(name, prepare: prepare);
-        play.Shoot(aim, wait);
-        Outcome outcome = play.Run();
-        // The ricochets are those of the shot up to its judgement, before it is followed on.
-        int bounces = play.Bounces;
-        if (play.HostageKilledAfterWin() is { } hurt) return (Outcome.Lost, play.ShotTime, bounces, LevelSession.KilledAfterWin(hurt));
-        string detail = outcome switch
-        {
-            Outcome.Won => "won",
-            Outcome.Lost => $"lost, {play.Hostages.Count(h => !h.IsAlive)} hostage(s) dead",
-            _ => $"no result, {play.EnemiesAlive} of {play.Enemies.Count} enemies alive",
-        };
-        return (outcome, play.ShotTime, bounces, detail);
-    }
+    private static (Outcome outcome, float time, int bounces, string detail) Play(string name, Vector2 aim, int wait, Action<GameObject>? prepare = null) =>
+        LevelSession.PlayShot(name, aim, wait, prepare);
 }

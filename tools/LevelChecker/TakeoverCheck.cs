@@ -133,7 +133,7 @@ public static class TakeoverCheck
             foreach (float turn in new[] { -1f, 1f })
             {
                 int at = i;
-                Play turned = PlayOnce(name, (k, d) => k == at ? (Turn(d.Aim, turn), d.Length) : (d.Aim, d.Length));
+                Play turned = PlayOnce(name, (k, d) => k == at ? (AimWindow.Turn(d.Aim, turn), d.Length) : (d.Aim, d.Length));
                 if (turned.Outcome != Outcome.Won) return (false, $"{shots}: won, but not with drag {i + 1} turned {turn:+0;-0} degree ({turned.Detail}); choose drags with more room");
             }
         for (int i = 0; i < drags.Count; i++)
@@ -170,13 +170,6 @@ public static class TakeoverCheck
         }
         string needs = matter.Count > 0 ? "; " + string.Join(", ", matter) : "";
         return (true, $"{shots}: won against {string.Join(", ", targets)}, also with each drag a degree off{(jumpLevel ? " and each jump 4% off" : "")}{needs}; {sight}");
-    }
-
-    private static Vector2 Turn(Vector2 aim, float degrees)
-    {
-        float r = degrees * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        return new Vector2(aim.X * c - aim.Y * s, aim.X * s + aim.Y * c);
     }
 
     /// <summary>The targets a straight line (a sphere of an enemy projectile's size) from the enemy's fire point reaches first, over a full turn.</summary>
