@@ -1,18 +1,21 @@
 namespace Engine;
 
 /// <summary>
-/// The wall time and the time spent compiling code on the main thread of each frame a desktop host ran, kept in
-/// arrays sized up front so that recording allocates nothing on the frame path.
+/// The wall time, the time spent compiling code on the main thread and the mesh draw calls and triangles of each
+/// frame a desktop host ran, kept in arrays sized up front so that recording allocates nothing on the frame path.
 /// </summary>
 public sealed class FrameLog
 {
     readonly double[] _ms, _updateMs, _jitMs;
+    readonly int[] _drawCalls, _triangles;
 
     public FrameLog(int capacity)
     {
         _ms = new double[capacity];
         _updateMs = new double[capacity];
         _jitMs = new double[capacity];
+        _drawCalls = new int[capacity];
+        _triangles = new int[capacity];
     }
 
     /// <summary>Frames recorded; frames past the capacity are not kept.</summary>
@@ -27,9 +30,18 @@ public sealed class FrameLog
     /// <summary>Main-thread JIT compilation during frame <paramref name="i"/>, in milliseconds.</summary>
     public double JitMilliseconds(int i) => _jitMs[i];
 
+    /// <summary>Mesh draw calls of frame <paramref name="i"/>.</summary>
+    public int DrawCalls(int i) => _drawCalls[i];
+
+    /// <summary>Triangles those draw calls submitted.</summary>
+    public int Triangles(int i) => _triangles[i];
+
     internal void Add(double ms, double updateMs, double jitMs)
     {
+        (int calls, int triangles) = Desktop.Rendering.DrawCounters.Take();
         if (Count == _ms.Length) return;
+        _drawCalls[Count] = calls;
+        _triangles[Count] = triangles;
         _ms[Count] = ms;
         _updateMs[Count] = updateMs;
         _jitMs[Count] = jitMs;

@@ -6,6 +6,7 @@ namespace Engine.Desktop.Rendering;
 using Color = Raylib_cs.Color;
 using Image = Raylib_cs.Image;
 using Material = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
 
 /// <summary>
 /// Draws one <see cref="SceneDrawList"/> into the letterboxed view area: sky, opaque meshes with their
@@ -234,7 +235,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;
         Raylib.SetShaderValue(_lit, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_lit, _locOutline, 0f, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(m.Mesh.Mesh, _material, Handedness.ToRaylib(m.World));
+        Submit(m.Mesh.Mesh, Handedness.ToRaylib(m.World));
+    }
+
+    private void Submit(RlMesh mesh, Matrix4x4 raylibWorld)
+    {
+        DrawCounters.Count(mesh.TriangleCount);
+        Raylib.DrawMesh(mesh, _material, raylibWorld);
     }
 
     /// <summary>
@@ -257,7 +264,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(_lit, _locOutline, m.OutlineWidth, ShaderUniformDataType.Float);
         }
         Rlgl.SetCullFace(0);
-        Raylib.DrawMesh(m.Mesh.Mesh, _material, Handedness.ToRaylib(world));
+        Submit(m.Mesh.Mesh, Handedness.ToRaylib(world));
         Rlgl.SetCullFace(1);
     }
 
