@@ -92,6 +92,8 @@ internal static class GameBench
         Line("level_frame_worst_jit", log.JitMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_update", log.UpdateMilliseconds(worstLevel), "ms");
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
+        Line("level_draw_calls_median", MedianFrom(log, levelFrom, log.DrawCalls), "mesh draw calls per frame");
+        Line("level_triangles_median", MedianFrom(log, levelFrom, log.Triangles), "triangles per frame");
         (int worstShot, double worstShotMs) = Worst(log, Release, log.Count);
         Line("after_shot_worst_frame", worstShotMs, "ms");
         Line("after_shot_worst_frame_jit", log.JitMilliseconds(worstShot), "ms");
@@ -135,6 +137,14 @@ internal static class GameBench
         for (int i = from; i < Math.Min(to, log.Count); i++)
             if (log.Milliseconds(i) > log.Milliseconds(worst)) worst = i;
         return (worst, log.Milliseconds(worst));
+    }
+
+    static int MedianFrom(FrameLog log, int from, Func<int, int> count)
+    {
+        int[] counts = new int[Math.Max(0, log.Count - from)];
+        for (int i = 0; i < counts.Length; i++) counts[i] = count(from + i);
+        Array.Sort(counts);
+        return counts.Length == 0 ? 0 : counts[counts.Length / 2];
     }
 
     static double JitBetween(FrameLog log, int from, int to)
