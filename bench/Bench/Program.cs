@@ -12,6 +12,8 @@ public static class Program
     {
         if (args.Length == 2 && args[0] == FirstUseQuick.ChildOption)
             return FirstUseQuick.RunChild(args[1]);
+        if (args.Length == 1 && args[0] == LevelLoadQuick.ChildOption)
+            return LevelLoadQuick.RunChild();
         if (args.Length > 0 && args[0] == "--quick")
         {
             string? only = args.Length > 1 ? args[1] : null;
@@ -45,6 +47,7 @@ public static class QuickFigures
         ("props", PropsQuick.Run),
         ("crowd", CrowdQuick.Run),
         ("first_use", FirstUseQuick.Run),
+        ("level_load", LevelLoadQuick.Run),
         ("look", LookQuick.Run),
         ("soft", SoftBodyQuick.Run),
         ("magnets", MagnetQuick.Run),

@@ -115,6 +115,7 @@ public sealed class DesktopHost : IDisposable
                 FirstFrameEnd = DateTimeOffset.Now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
                 _options.AfterFirstFrame?.Invoke();
             }
+            _options.AfterFrame?.Invoke(frame);
             FrameLog?.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds, _lastUpdateMs,
                 TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitBefore).TotalMilliseconds);
             if (_options.HostPacedFrameRate > 0)

@@ -27,6 +27,8 @@ public sealed class DesktopHostOptions
     public int HostPacedFrameRate { get; init; }
     /// <summary>Called with the frame number (from 1) before each frame <see cref="DesktopHost.Run"/> runs (benches change the scene here).</summary>
     public Action<int>? BeforeFrame { get; init; }
+    /// <summary>Called with the frame number right after each frame <see cref="DesktopHost.Run"/> shows, before any pacing wait (benches read the screen here).</summary>
+    public Action<int>? AfterFrame { get; init; }
     /// <summary>Called once, right after the first frame is shown (work that must not delay it).</summary>
     public Action? AfterFirstFrame { get; init; }
     /// <summary>Try the audio device (otherwise sound stays silent).</summary>

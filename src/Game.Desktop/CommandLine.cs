@@ -16,6 +16,7 @@ internal sealed record LaunchOptions
     public bool TestScene { get; init; }
     public bool Bench { get; init; }
     public bool Crowd { get; init; }
+    public bool Returning { get; init; }
     public bool Verbose { get; init; }
     public bool Help { get; init; }
 }
@@ -39,6 +40,8 @@ internal static class CommandLine
                                with --test-scene: frames per second of the test scene at 540x960 and 1080x1920;
                                with --level N: frames per second of the game standing in that level
           --crowd              with --bench: 200 more enemies standing on 200 wall blocks in the level
+          --returning          with --bench and --data-dir: only a returning player's launch on that folder's
+                               progress, to the tap-to-start layer (--bench runs it after the first launch)
           --verbose            also print the developer messages (aim figures and the like)
           --help               show this text
 
@@ -118,6 +121,9 @@ internal static class CommandLine
                 case "--crowd":
                     o = o with { Crowd = true };
                     break;
+                case "--returning":
+                    o = o with { Returning = true };
+                    break;
                 case "--verbose":
                     o = o with { Verbose = true };
                     break;
@@ -131,6 +137,8 @@ internal static class CommandLine
         }
         if (o.Crowd && !o.Bench)
             return (null, "--crowd goes with --bench");
+        if (o.Returning && (!o.Bench || o.DataDir is null))
+            return (null, "--returning goes with --bench and --data-dir DIR");
         if (o.ScreenshotPath is not null && o.Frames is null)
             return (null, "--screenshot needs --frames N (how many frames to run before the picture)");
         return (o, null);

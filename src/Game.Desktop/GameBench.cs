@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Game;
 
@@ -9,12 +10,19 @@ namespace Game.Desktop;
 /// The real game measured in a window of the size asked for, on a fresh data folder: a first launch through the
 /// terms, the daily reward and the start tap into the first level, an aim, a shot that kills the guard, and the
 /// ragdoll falling. Frames are paced at 60 per second by the host, so that the times printed are the work of each
-/// frame without the wait; the main thread's JIT time is kept beside each frame.
+/// frame without the wait; the main thread's JIT time is kept beside each frame. Launch to interactive is the time
+/// from the process start to the end of the first frame whose screen takes a tap where the script taps next: the
+/// terms' accept button of a first launch, and (in a second process started on the data folder the first left) the
+/// tap-to-start layer a returning player lands on.
 /// </summary>
 internal static class GameBench
 {
     // Frames of the script below, at 60 per second: the level is in play from the start tap on.
     const int StartTap = 280, Release = 380, Quit = 640;
+    // Where the script taps first: the terms' accept button, and the tap-to-start layer of a returning player.
+    static readonly Vector2 AcceptTap = new(540, 780), StartLayerTap = new(540, 960);
+    // A returning player's run ends this many frames after its screen takes a tap (or at the limit without one).
+    const int AfterInteractive = 30, ReturningLimit = 1200;
     // The crowd arrives between the start tap and the shot; the level's figures are taken from then on.
     const int CrowdAt = 300;
 
@@ -42,7 +50,8 @@ internal static class GameBench
         File.WriteAllText(script, Script);
         try
         {
-            return Measure(width, height, crowd, folder, script, afterFirstFrame);
+            int code = Measure(width, height, crowd, folder, script, afterFirstFrame);
+            return code != 0 || crowd ? code : MeasureReturning(width, height, Path.Combine(folder, "data"));
         }
         finally
         {
@@ -50,10 +59,74 @@ internal static class GameBench
         }
     }
 
+    /// <summary>The same game started again in a fresh process on the progress the first launch left.</summary>
+    static int MeasureReturning(int width, int height, string data)
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("the bench cannot find its own program");
+        using Process child = Process.Start(new ProcessStartInfo(self)
+        {
+            ArgumentList = { "--bench", "--returning", "--data-dir", data, "--window", $"{width}x{height}" },
+            UseShellExecute = false,
+        }) ?? throw new InvalidOperationException($"could not start {self}");
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    /// <summary>A returning player's launch on <paramref name="data"/>: the first frame, launch to interactive and the peak memory.</summary>
+    public static int RunReturning(int width, int height, string data, Action afterFirstFrame)
+    {
+        double firstFrameMs, interactiveMs = double.NaN;
+        int interactiveFrame = 0;
+        using (var host = new DesktopHost(new DesktopHostOptions
+        {
+            Engine = new EngineOptions
+            {
+                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+                DataDirectory = data,
+                ContinueAfterErrors = true,
+            },
+            WindowWidth = width,
+            WindowHeight = height,
+            Uncapped = true,
+            HostPacedFrameRate = 60,
+            Frames = ReturningLimit,
+            AfterFirstFrame = afterFirstFrame,
+            AfterFrame = frame =>
+            {
+                if (interactiveFrame == 0 && TapProbe.TakesTap(EngineContext.Current, StartLayerTap))
+                {
+                    interactiveFrame = frame;
+                    interactiveMs = SinceStart();
+                }
+                else if (interactiveFrame > 0 && frame >= interactiveFrame + AfterInteractive)
+                {
+                    Application.Quit();
+                }
+            },
+        }))
+        {
+            GameStartup.Launch();
+            host.Run();
+            firstFrameMs = host.FirstFrameEnd.TotalMilliseconds;
+        }
+        var c = CultureInfo.InvariantCulture;
+        string size = $"{width}x{height}";
+        Console.WriteLine(string.Create(c, $"game_returning_first_frame_{size}: {firstFrameMs:0.###} ms since process start"));
+        Console.WriteLine(string.Create(c, $"game_returning_interactive_{size}: {interactiveMs:0.###} ms since process start (frame {interactiveFrame}, tap to start)"));
+        using (var self = Process.GetCurrentProcess())
+            Console.WriteLine(string.Create(c, $"game_returning_peak_memory_{size}: {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.###} MB"));
+        return interactiveFrame > 0 ? 0 : 1;
+    }
+
+    static readonly DateTimeOffset ProcessStart = new(Process.GetCurrentProcess().StartTime);
+
+    static double SinceStart() => (DateTimeOffset.Now - ProcessStart).TotalMilliseconds;
+
     static int Measure(int width, int height, bool crowd, string folder, string script, Action afterFirstFrame)
     {
         FrameLog log;
-        double firstFrameMs;
+        double firstFrameMs, interactiveMs = double.NaN;
+        int interactiveFrame = 0;
         using (var host = new DesktopHost(new DesktopHostOptions
         {
             Engine = new EngineOptions
@@ -70,6 +143,14 @@ internal static class GameBench
             RecordFrames = Quit + 8,
             AfterFirstFrame = afterFirstFrame,
             BeforeFrame = crowd ? frame => { if (frame == CrowdAt) Crowd(); } : null,
+            AfterFrame = frame =>
+            {
+                if (interactiveFrame == 0 && TapProbe.TakesTap(EngineContext.Current, AcceptTap))
+                {
+                    interactiveFrame = frame;
+                    interactiveMs = SinceStart();
+                }
+            },
         }))
         {
             GameStartup.Launch();
@@ -84,6 +165,7 @@ internal static class GameBench
         int levelFrom = crowd ? CrowdAt : StartTap;
         double[] play = log.SortedFrom(levelFrom);
         Line("first_frame", firstFrameMs, "ms since process start");
+        Console.WriteLine(string.Create(c, $"game_interactive_{size}: {interactiveMs:0.###} ms since process start (frame {interactiveFrame}, the terms)"));
         Line("level_frame_median", play[play.Length / 2], "ms");
         Line("level_frame_p99", play[(int)Math.Min(play.Length - 1, Math.Ceiling(play.Length * 0.99) - 1)], "ms");
         Line("level_frame_worst", play[^1], "ms");

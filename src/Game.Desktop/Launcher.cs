@@ -15,6 +15,7 @@ internal static class Launcher
         if (options.Bench)
             return options.Level is int benchLevel ? BenchLevel(benchLevel)
                 : options.TestScene ? Bench()
+                : options.Returning ? GameBench.RunReturning(options.WindowWidth, options.WindowHeight, Path.GetFullPath(options.DataDir!), WarmUp)
                 : GameBench.Run(options.WindowWidth, options.WindowHeight, options.Crowd, WarmUp);
 
         var engine = new EngineOptions

@@ -45,6 +45,8 @@ public class CommandLineTests
     [InlineData("--window needs a size like 540x960 (each side 64 to 8192), not '540'", "--window", "540")]
     [InlineData("--window needs a size like 540x960 (each side 64 to 8192), not '10x10'", "--window", "10x10")]
     [InlineData("--screenshot needs --frames N (how many frames to run before the picture)", "--screenshot", "a.png")]
+    [InlineData("--returning goes with --bench and --data-dir DIR", "--bench", "--returning")]
+    [InlineData("--returning goes with --bench and --data-dir DIR", "--returning", "--data-dir", "d")]
     public void Bad_arguments_are_named(string expected, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);
