@@ -23,4 +23,11 @@ internal static class Handedness
         m.M12, m.M22, -m.M32, m.M42,
         -m.M13, -m.M23, m.M33, -m.M43,
         m.M14, m.M24, -m.M34, m.M44);
+
+    /// <summary>The same left-handed world matrix as a right-handed one in System.Numerics' row layout (S·M·S), for placing raylib-space vertices on the CPU.</summary>
+    public static Matrix4x4 ToRaylibRows(in Matrix4x4 m) => new(
+        m.M11, m.M12, -m.M13, m.M14,
+        m.M21, m.M22, -m.M23, m.M24,
+        -m.M31, -m.M32, m.M33, -m.M34,
+        m.M41, m.M42, -m.M43, m.M44);
 }

@@ -17,6 +17,10 @@ internal sealed class ModelPresenter : IDisposable
     readonly List<Vector3> _linePoints = new();
     readonly List<ParticleDrawItem> _particles = new();
     readonly MeshCache _cache = new();
+    readonly StaticBatches _statics = new();
+    readonly List<StaticBatches.Candidate> _candidates = new();
+    readonly List<bool> _batched = new();
+    readonly List<Mesh> _drawn = new();
     int _viewCount;
 
     public List<SceneDrawList> Views { get; } = new();
@@ -41,6 +45,8 @@ internal sealed class ModelPresenter : IDisposable
 
         _cache.BeginFrame();
         world.GetMeshDraws(_meshes);
+        ChooseDetail(cameras, box.Height);
+        FindStatics();
         world.GetLineDraws(_lines, _linePoints);
         world.GetParticleDraws(_particles);
         EnvironmentDraw env = ReadEnvironment(world);
@@ -132,14 +138,88 @@ internal sealed class ModelPresenter : IDisposable
         return env;
     }
 
+    Raylib_cs.Texture2D? PictureOf(in MeshDrawItem m) => m.material?.mainTexture is { } picture ? _textures?.Get(picture) : null;
+
+    /// <summary>
+    /// The mesh drawn for each item: the built-in shapes by their one shared copy, a round one in the level of detail
+    /// its width on screen asks for (seen from the first camera: the game's view; others draw the same choice),
+    /// every other mesh as it is.
+    /// </summary>
+    void ChooseDetail(IReadOnlyList<Camera> cameras, int viewHeightPixels)
+    {
+        _drawn.Clear();
+        ViewDraw main = default;
+        bool any = false;
+        for (int c = 0; c < cameras.Count && !any; c++)
+        {
+            if (cameras[c].isActiveAndEnabled)
+            {
+                main = ReadView(cameras[c]);
+                any = true;
+            }
+        }
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            MeshDrawItem m = _meshes[i];
+            if (m.mesh.primitiveType is not { } shape)
+            {
+                _drawn.Add(m.mesh);
+                continue;
+            }
+            int level = any && PrimitiveDetail.IsRound(shape)
+                ? PrimitiveDetail.LevelFor(PrimitiveDetail.ScreenPixels(shape, in m.localToWorld, in main, viewHeightPixels))
+                : 0;
+            _drawn.Add(PrimitiveDetail.Shape(shape, level));
+        }
+    }
+
+    /// <summary>Sorts out what stands still into static batches, and rebuilds the batches whose members changed.</summary>
+    void FindStatics()
+    {
+        _candidates.Clear();
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            MeshDrawItem m = _meshes[i];
+            Vector4 color = m.color.ToVector4();
+            _candidates.Add(new StaticBatches.Candidate
+            {
+                Key = m.renderer,
+                // The drawn copy: a change of detail counts as a change of mesh.
+                Mesh = _drawn[i],
+                World = m.localToWorld,
+                Look = new MeshLook(color, m.lit, PictureOf(in m)?.Id ?? 0, m.layer),
+                Eligible = !m.blended && color.W >= 0.999f && m.outlineWidth <= 0f,
+            });
+        }
+        _statics.Update(CollectionsMarshal.AsSpan(_candidates), _batched);
+
+        IReadOnlyList<StaticBatches.Group> groups = _statics.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            StaticBatches.Group group = groups[g];
+            if (!group.Dirty)
+                continue;
+            group.Dirty = false;
+            var batch = (MeshBatch)(group.Drawn ??= new MeshBatch { Look = group.Look });
+            batch.Begin();
+            for (int i = 0; i < group.Members.Count; i++)
+            {
+                StaticBatches.Member member = group.Members[i];
+                if (_cache.Get(member.Mesh) is { } gpu)
+                    batch.Append(gpu, Handedness.ToRaylibRows(member.World));
+            }
+            batch.Upload();
+        }
+    }
+
     void Fill(SceneDrawList view, int mask)
     {
         for (int i = 0; i < _meshes.Count; i++)
         {
             MeshDrawItem m = _meshes[i];
-            if ((mask & (1 << m.layer)) == 0)
+            if ((mask & (1 << m.layer)) == 0 || _batched[i])
                 continue;
-            GpuMesh? gpu = _cache.Get(m.mesh);
+            GpuMesh? gpu = _cache.Get(_drawn[i]);
             if (gpu is null)
                 continue;
             view.Meshes.Add(new MeshDraw
@@ -153,8 +233,26 @@ internal sealed class ModelPresenter : IDisposable
                 OutlineColor = m.outlineColor.ToVector4(),
                 BoxShell = m.mesh.primitiveType == PrimitiveType.Cube,
                 SortOrder = m.material?.renderQueue ?? 2000,
-                Texture = m.material?.mainTexture is { } picture ? _textures?.Get(picture) : null,
+                Texture = PictureOf(in m),
             });
+        }
+        IReadOnlyList<StaticBatches.Group> groups = _statics.Groups;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            if (groups[g].Drawn is not MeshBatch batch || (mask & (1 << batch.Look.Layer)) == 0)
+                continue;
+            for (int c = 0; c < batch.Count; c++)
+            {
+                view.Meshes.Add(new MeshDraw
+                {
+                    Batch = batch[c],
+                    World = Matrix4x4.Identity,
+                    Color = batch.Look.Color,
+                    Lit = batch.Look.Lit,
+                    SortOrder = 2000,
+                    Texture = batch.Look.Texture == 0 ? null : new Raylib_cs.Texture2D { Id = batch.Look.Texture },
+                });
+            }
         }
         for (int i = 0; i < _lines.Count; i++)
         {
@@ -173,5 +271,11 @@ internal sealed class ModelPresenter : IDisposable
         }
     }
 
-    public void Dispose() => _cache.Dispose();
+    public void Dispose()
+    {
+        IReadOnlyList<StaticBatches.Group> groups = _statics.Groups;
+        for (int g = 0; g < groups.Count; g++)
+            (groups[g].Drawn as MeshBatch)?.Dispose();
+        _cache.Dispose();
+    }
 }

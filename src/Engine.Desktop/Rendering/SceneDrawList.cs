@@ -43,7 +43,9 @@ internal struct EnvironmentDraw
 
 internal struct MeshDraw
 {
-    public GpuMesh Mesh;
+    public GpuMesh Mesh;               // null for a batch
+    /// <summary>A static batch's buffer, already placed in the world (its <see cref="World"/> is the identity).</summary>
+    public MergedMesh? Batch;
     public Matrix4x4 World;            // left-handed, System.Numerics row vectors
     public Vector4 Color;
     public bool Lit;

@@ -51,6 +51,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _particle;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locLit, _locOutline;
     private readonly List<TransparentItem> _transparent = new();
+    // Meshes of up to this many triangles are merged: their vertices cost less to place on the CPU than a call.
+    private const int MergeTriangles = 600;
+    private float[] _keys = new float[256];
+    private int[] _order = new int[256];
+    private readonly BatchPool _merged = new();
+    private readonly BatchPool _shells = new();
+    private readonly BatchPool _runs = new();
     private Camera3D _camera;
     private Vector3 _eye, _forward;
     private bool _orthographic;
@@ -102,22 +109,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(in env);
 
         _transparent.Clear();
-        for (int i = 0; i < list.Meshes.Count; i++)
-        {
-            MeshDraw m = list.Meshes[i];
-            if (m.Transparent || m.Color.W < 0.999f)
-            {
-                _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(m.World.Translation), Order = m.SortOrder, Index = i });
-                continue;
-            }
-            DrawMesh(in m);
-        }
-        for (int i = 0; i < list.Meshes.Count; i++)
-        {
-            MeshDraw m = list.Meshes[i];
-            if (m.OutlineWidth > 0f)
-                DrawOutline(in m);
-        }
+        DrawOpaque(list.Meshes);
+        DrawOutlines(list.Meshes);
         for (int i = 0; i < list.Lines.Count; i++)
         {
             LineDraw l = list.Lines[i];
@@ -130,20 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SortFarthestFirst(_transparent);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _transparent.Count; i++)
-        {
-            TransparentItem item = _transparent[i];
-            if (item.IsLine)
-            {
-                LineDraw l = list.Lines[item.Index];
-                DrawLine(in l, list.LinePoints);
-            }
-            else
-            {
-                MeshDraw m = list.Meshes[item.Index];
-                DrawMesh(in m);
-            }
-        }
+        DrawBlended(list);
         Rlgl.DrawRenderBatchActive();
 
         DrawBillboards(list.Billboards);
@@ -229,13 +209,150 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_lit, _locFogParams, new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>
+    /// Opaque meshes nearest first, so that what stands behind is mostly rejected by the depth test before it is
+    /// shaded. Small meshes (the parts of characters, props) are merged by look into buffers refilled every frame,
+    /// written nearest first, and drawn before the rest: a crowd costs a few draw calls instead of one per part.
+    /// </summary>
+    private void DrawOpaque(List<MeshDraw> meshes)
+    {
+        int opaque = 0;
+        if (_keys.Length < meshes.Count)
+        {
+            _keys = new float[meshes.Count * 2];
+            _order = new int[meshes.Count * 2];
+        }
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshDraw m = meshes[i];
+            Vector3 at = m.Batch is { } batch ? Handedness.ToRaylib(batch.Centre) : m.World.Translation;
+            if (m.Transparent || m.Color.W < 0.999f)
+            {
+                _transparent.Add(new TransparentItem { DistanceSq = DistanceSq(at), Order = m.SortOrder, Index = i });
+                continue;
+            }
+            _keys[opaque] = DistanceSq(at);
+            _order[opaque++] = i;
+        }
+        _keys.AsSpan(0, opaque).Sort(_order.AsSpan(0, opaque));
+
+        _merged.Begin();
+        for (int k = 0; k < opaque; k++)
+        {
+            MeshDraw m = meshes[_order[k]];
+            if (Mergeable(in m))
+                _merged.For(new MeshLook(m.Color, m.Lit, m.Texture?.Id ?? 0, 0), m.Texture).Append(m.Mesh, Handedness.ToRaylibRows(m.World));
+        }
+        for (int b = 0; b < _merged.Count; b++)
+            DrawBatch(_merged[b]);
+        for (int k = 0; k < opaque; k++)
+        {
+            MeshDraw m = meshes[_order[k]];
+            if (!Mergeable(in m))
+                DrawMesh(in m);
+        }
+    }
+
+    /// <summary>
+    /// Blended meshes and lines farthest first. A run of small meshes of one look next to each other in that order
+    /// (the blob shadows of a crowd) is merged into one buffer, written in the same order, so nothing draws out of turn.
+    /// </summary>
+    private void DrawBlended(SceneDrawList list)
+    {
+        _runs.Begin();
+        MeshBatch? run = null;
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            TransparentItem item = _transparent[i];
+            if (item.IsLine)
+            {
+                DrawRun(ref run);
+                LineDraw l = list.Lines[item.Index];
+                DrawLine(in l, list.LinePoints);
+                continue;
+            }
+            MeshDraw m = list.Meshes[item.Index];
+            if (!Mergeable(in m))
+            {
+                DrawRun(ref run);
+                DrawMesh(in m);
+                continue;
+            }
+            var look = new MeshLook(m.Color, m.Lit, m.Texture?.Id ?? 0, 0);
+            if (run is null || run.Look != look)
+            {
+                DrawRun(ref run);
+                run = _runs.Next(look, m.Texture);
+            }
+            run.Append(m.Mesh, Handedness.ToRaylibRows(m.World));
+        }
+        DrawRun(ref run);
+    }
+
+    private void DrawRun(ref MeshBatch? run)
+    {
+        if (run is null)
+            return;
+        DrawBatch(run);
+        run = null;
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        batch.Upload();
+        SetLook(batch.Look.Color, batch.Look.Lit, batch.Picture, 0f);
+        for (int c = 0; c < batch.Count; c++)
+            Submit(batch[c].Drawn, Matrix4x4.Identity);
+    }
+
+    private static bool Mergeable(in MeshDraw m) => m.Batch is null && m.Mesh.TriangleCount <= MergeTriangles;
+
+    /// <summary>
+    /// The outlines after every opaque mesh. The shells of small meshes are merged by colour like the meshes
+    /// themselves, pushed out along their normals (or grown, for boxes) on the CPU as the outline shader would.
+    /// </summary>
+    private void DrawOutlines(List<MeshDraw> meshes)
+    {
+        _shells.Begin();
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshDraw m = meshes[i];
+            if (m.OutlineWidth <= 0f)
+                continue;
+            if (!Mergeable(in m))
+            {
+                DrawOutline(in m);
+                continue;
+            }
+            MeshBatch shell = _shells.For(new MeshLook(m.OutlineColor with { W = 1f }, false, 0, 0), null);
+            if (m.BoxShell)
+                shell.Append(m.Mesh, Handedness.ToRaylibRows(GrownBox(m.World, m.Mesh, m.OutlineWidth)));
+            else
+                shell.Append(m.Mesh, Handedness.ToRaylibRows(m.World), m.OutlineWidth);
+        }
+        if (_shells.Count == 0)
+            return;
+        Rlgl.SetCullFace(0);
+        for (int b = 0; b < _shells.Count; b++)
+            DrawBatch(_shells[b]);
+        Rlgl.SetCullFace(1);
+    }
+
+    private void SetLook(Vector4 color, bool lit, Texture2D? texture, float outline)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
+        Raylib.SetShaderValue(_lit, _locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locOutline, outline, ShaderUniformDataType.Float);
+    }
+
     private void DrawMesh(in MeshDraw m)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture ?? _white;
-        Raylib.SetShaderValue(_lit, _locLit, m.Lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locOutline, 0f, ShaderUniformDataType.Float);
-        Submit(m.Mesh.Mesh, Handedness.ToRaylib(m.World));
+        SetLook(m.Color, m.Lit, m.Texture, 0f);
+        if (m.Batch is { } batch)
+            Submit(batch.Drawn, Matrix4x4.Identity);
+        else
+            Submit(m.Mesh.Mesh, Handedness.ToRaylib(m.World));
     }
 
     private void Submit(RlMesh mesh, Matrix4x4 raylibWorld)
@@ -250,19 +367,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawOutline(in MeshDraw m)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(m.OutlineColor with { W = 1f });
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.SetShaderValue(_lit, _locLit, 0f, ShaderUniformDataType.Float);
-        Matrix4x4 world = m.World;
-        if (m.BoxShell)
-        {
-            Raylib.SetShaderValue(_lit, _locOutline, 0f, ShaderUniformDataType.Float);
-            world = GrownBox(m.World, m.Mesh, m.OutlineWidth);
-        }
-        else
-        {
-            Raylib.SetShaderValue(_lit, _locOutline, m.OutlineWidth, ShaderUniformDataType.Float);
-        }
+        SetLook(m.OutlineColor with { W = 1f }, false, null, m.BoxShell ? 0f : m.OutlineWidth);
+        Matrix4x4 world = m.BoxShell ? GrownBox(m.World, m.Mesh, m.OutlineWidth) : m.World;
         Rlgl.SetCullFace(0);
         Submit(m.Mesh.Mesh, Handedness.ToRaylib(world));
         Rlgl.SetCullFace(1);
@@ -388,6 +494,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _merged.Dispose();
+        _shells.Dispose();
+        _runs.Dispose();
         Raylib.UnloadTexture(_particle);
         Raylib.UnloadShader(_lit);
     }

@@ -7,9 +7,22 @@ internal sealed class PrimitiveBuilder
 {
     // Around and from pole to pole. Characters are built of these parts, and under a software GL the frame was
     // bound by their vertex work: 24 x 12 cost twice the triangles of 16 x 8 for no difference a player could see
-    // at the size characters stand on screen (checked in screenshots at 540x960 and 1080x1920).
-    private const int Segments = 16;
-    private const int Rings = 8;
+    // at the size characters stand on screen (checked in screenshots at 540x960 and 1080x1920). Hosts build
+    // coarser copies for parts that stand small on screen.
+    public const int DefaultSegments = 16;
+    public const int DefaultRings = 8;
+
+    private readonly int _segments;
+    private readonly int _rings;
+
+    /// <param name="rings">Even, so that a capsule's straight side sits between two half rings.</param>
+    public PrimitiveBuilder(int segments = DefaultSegments, int rings = DefaultRings)
+    {
+        if (segments < 3 || rings < 2 || rings % 2 != 0)
+            throw new ArgumentOutOfRangeException(nameof(rings), $"{segments} segments and {rings} rings make no round shape (at least 3, and an even count of at least 2)");
+        _segments = segments;
+        _rings = rings;
+    }
 
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
@@ -90,36 +103,36 @@ internal sealed class PrimitiveBuilder
     {
         const float r = 0.5f;
         int first = Positions.Count;
-        int ringsTotal = Rings + 1;
-        for (int ring = 0; ring <= Rings; ring++)
+        int ringsTotal = _rings + 1;
+        for (int ring = 0; ring <= _rings; ring++)
         {
-            float phi = MathF.PI * ring / Rings;              // 0 at the top pole
+            float phi = MathF.PI * ring / _rings;              // 0 at the top pole
             float y = MathF.Cos(phi) * r;
             float ringRadius = MathF.Sin(phi) * r;
-            float shift = ring <= Rings / 2 ? halfCylinder : -halfCylinder;
-            for (int s = 0; s <= Segments; s++)
+            float shift = ring <= _rings / 2 ? halfCylinder : -halfCylinder;
+            for (int s = 0; s <= _segments; s++)
             {
-                float theta = 2f * MathF.PI * s / Segments;
+                float theta = 2f * MathF.PI * s / _segments;
                 var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
                 var p = new Vector3(MathF.Cos(theta) * ringRadius, y + shift, MathF.Sin(theta) * ringRadius);
-                Vertex(p, n, new Vector2(s / (float)Segments, 1f - ring / (float)Rings));
+                Vertex(p, n, new Vector2(s / (float)_segments, 1f - ring / (float)_rings));
             }
-            if (halfCylinder > 0f && ring == Rings / 2)
+            if (halfCylinder > 0f && ring == _rings / 2)
             {
                 // The equator appears twice, once for each half, with the straight side between them.
-                for (int s = 0; s <= Segments; s++)
+                for (int s = 0; s <= _segments; s++)
                 {
-                    float theta = 2f * MathF.PI * s / Segments;
+                    float theta = 2f * MathF.PI * s / _segments;
                     var n = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-                    Vertex(new Vector3(n.X * r, -halfCylinder, n.Z * r), n, new Vector2(s / (float)Segments, 0.5f));
+                    Vertex(new Vector3(n.X * r, -halfCylinder, n.Z * r), n, new Vector2(s / (float)_segments, 0.5f));
                 }
                 ringsTotal++;
             }
         }
-        int perRing = Segments + 1;
+        int perRing = _segments + 1;
         for (int ring = 0; ring < ringsTotal - 1; ring++)
         {
-            for (int s = 0; s < Segments; s++)
+            for (int s = 0; s < _segments; s++)
             {
                 int a = first + ring * perRing + s, b = a + 1, c = a + perRing, d = c + 1;
                 Vector3 outward = Normals[a] + Normals[d];
@@ -134,14 +147,14 @@ internal sealed class PrimitiveBuilder
     {
         const float r = 0.5f, h = 1f;
         int side = Positions.Count;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= _segments; s++)
         {
-            float theta = 2f * MathF.PI * s / Segments;
+            float theta = 2f * MathF.PI * s / _segments;
             var n = new Vector3(MathF.Cos(theta), 0f, MathF.Sin(theta));
-            Vertex(new Vector3(n.X * r, h, n.Z * r), n, new Vector2(s / (float)Segments, 1f));
-            Vertex(new Vector3(n.X * r, -h, n.Z * r), n, new Vector2(s / (float)Segments, 0f));
+            Vertex(new Vector3(n.X * r, h, n.Z * r), n, new Vector2(s / (float)_segments, 1f));
+            Vertex(new Vector3(n.X * r, -h, n.Z * r), n, new Vector2(s / (float)_segments, 0f));
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < _segments; s++)
         {
             int a = side + s * 2, b = a + 1, c = a + 2, d = a + 3;
             Vector3 outward = Normals[a] + Normals[c];
@@ -153,12 +166,12 @@ internal sealed class PrimitiveBuilder
             var n = new Vector3(0f, MathF.Sign(y), 0f);
             int centre = Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
             int rim = Positions.Count;
-            for (int s = 0; s <= Segments; s++)
+            for (int s = 0; s <= _segments; s++)
             {
-                float theta = 2f * MathF.PI * s / Segments;
+                float theta = 2f * MathF.PI * s / _segments;
                 Vertex(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r), n, new Vector2(0.5f + MathF.Cos(theta) * 0.5f, 0.5f + MathF.Sin(theta) * 0.5f));
             }
-            for (int s = 0; s < Segments; s++) Triangle(centre, rim + s, rim + s + 1, n);
+            for (int s = 0; s < _segments; s++) Triangle(centre, rim + s, rim + s + 1, n);
         }
     }
 }

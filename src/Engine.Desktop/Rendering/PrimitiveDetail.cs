@@ -1,0 +1,97 @@
+using System.Numerics;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// The round built-in shapes (sphere, capsule, cylinder) in a few levels of detail, chosen by how wide a shape
+/// stands on screen. Under a software GL every triangle costs vertex work on the main thread, and a crowd's limbs a
+/// few pixels wide look the same with a fraction of the facets. Each shape and level is one mesh, so every part
+/// drawn with it shares one GPU copy.
+/// </summary>
+internal static class PrimitiveDetail
+{
+    /// <summary>Segments around and rings from pole to pole of each level, finest first.</summary>
+    private static readonly (int segments, int rings)[] Levels =
+    [
+        (PrimitiveBuilder.DefaultSegments, PrimitiveBuilder.DefaultRings),
+        (10, 6),
+        (6, 4),
+        (5, 2),
+    ];
+
+    /// <summary>
+    /// The narrowest on-screen width, in pixels, at which each level is still used. Past 40 pixels a 10-sided
+    /// silhouette starts to show its corners; under 14 pixels a 6-sided one does not, and under 7 pixels (a crowd's
+    /// limbs) nor does a five-sided one with caps of one ring.
+    /// </summary>
+    private static readonly float[] MinPixels = [40f, 14f, 7f, 0f];
+
+    private static readonly Mesh?[,] s_shapes = new Mesh?[6, 4];
+
+    public static int LevelCount => Levels.Length;
+
+    public static bool IsRound(PrimitiveType type) =>
+        type is PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder;
+
+    /// <summary>The level for a shape whose round cross-section is <paramref name="pixels"/> wide on screen.</summary>
+    public static int LevelFor(float pixels)
+    {
+        for (int level = 0; level < MinPixels.Length - 1; level++)
+        {
+            if (pixels >= MinPixels[level])
+                return level;
+        }
+        return MinPixels.Length - 1;
+    }
+
+    /// <summary>The shared mesh of a shape at a level (level 0 is the engine's own built-in mesh).</summary>
+    public static Mesh Shape(PrimitiveType type, int level)
+    {
+        if (level == 0 || !IsRound(type))
+            return Mesh.GetPrimitive(type);
+        Mesh? shape = s_shapes[(int)type, level];
+        if (shape is null)
+        {
+            var builder = new PrimitiveBuilder(Levels[level].segments, Levels[level].rings);
+            switch (type)
+            {
+                case PrimitiveType.Sphere: builder.Sphere(); break;
+                case PrimitiveType.Capsule: builder.Capsule(); break;
+                case PrimitiveType.Cylinder: builder.Cylinder(); break;
+            }
+            shape = new Mesh { name = $"{type} (detail {level})" };
+            shape.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Positions));
+            shape.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Normals));
+            shape.uv = builder.Uvs.ToArray();
+            shape.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Indices));
+            s_shapes[(int)type, level] = shape;
+        }
+        return shape;
+    }
+
+    /// <summary>
+    /// How wide the round cross-section of a built-in shape drawn with <paramref name="world"/> stands on screen, in
+    /// pixels: the sphere's largest axis, the width of a capsule or cylinder (not its length).
+    /// </summary>
+    public static float ScreenPixels(PrimitiveType type, in Matrix4x4 world, in ViewDraw view, float viewHeightPixels)
+    {
+        float x = new Vector3(world.M11, world.M12, world.M13).Length();
+        float y = new Vector3(world.M21, world.M22, world.M23).Length();
+        float z = new Vector3(world.M31, world.M32, world.M33).Length();
+        float width = type == PrimitiveType.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        float viewHeightWorld;
+        if (view.Orthographic)
+        {
+            viewHeightWorld = 2f * view.OrthographicSize;
+        }
+        else
+        {
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
+            float depth = Vector3.Dot(world.Translation - view.Position, forward);
+            if (depth <= 1e-3f)
+                return float.MaxValue;
+            viewHeightWorld = 2f * depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
+        }
+        return viewHeightWorld <= 0f ? float.MaxValue : width / viewHeightWorld * viewHeightPixels;
+    }
+}
