@@ -174,6 +174,7 @@ internal static class GameBench
         Line("level_frame_worst_jit", log.JitMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_update", log.UpdateMilliseconds(worstLevel), "ms");
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
+        Line("level_update_median", MedianFrom(log, levelFrom, log.UpdateMilliseconds), "ms of the engine's update (the rest is drawing and the swap)");
         Line("level_draw_calls_median", MedianFrom(log, levelFrom, log.DrawCalls), "mesh draw calls per frame");
         Line("level_triangles_median", MedianFrom(log, levelFrom, log.Triangles), "triangles per frame");
         (int worstShot, double worstShotMs) = Worst(log, Release, log.Count);
@@ -221,12 +222,12 @@ internal static class GameBench
         return (worst, log.Milliseconds(worst));
     }
 
-    static int MedianFrom(FrameLog log, int from, Func<int, int> count)
+    static T MedianFrom<T>(FrameLog log, int from, Func<int, T> count) where T : struct
     {
-        int[] counts = new int[Math.Max(0, log.Count - from)];
+        T[] counts = new T[Math.Max(0, log.Count - from)];
         for (int i = 0; i < counts.Length; i++) counts[i] = count(from + i);
         Array.Sort(counts);
-        return counts.Length == 0 ? 0 : counts[counts.Length / 2];
+        return counts.Length == 0 ? default : counts[counts.Length / 2];
     }
 
     static double JitBetween(FrameLog log, int from, int to)
