@@ -21,6 +21,7 @@ public sealed class DesktopHost : IDisposable
     readonly ModelPresenter _model;
     int _appliedFrameRate = int.MinValue;
     double _lastUpdateMs;
+    FramePhases _lastPhases;
     bool _focused = true, _minimised;
     // Lines from background work (notification delivery), logged on the main thread at the end of a frame.
     readonly System.Collections.Concurrent.ConcurrentQueue<string> _backgroundLog = new();
@@ -117,7 +118,8 @@ public sealed class DesktopHost : IDisposable
             }
             _options.AfterFrame?.Invoke(frame);
             FrameLog?.Add(Stopwatch.GetElapsedTime(now).TotalMilliseconds, _lastUpdateMs,
-                TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitBefore).TotalMilliseconds);
+                TimeSpan.FromTicks(System.Runtime.JitInfo.GetCompilationTime(currentThread: true).Ticks - jitBefore).TotalMilliseconds,
+                in _lastPhases);
             if (_options.HostPacedFrameRate > 0)
                 WaitOutFrame(now, 1.0 / _options.HostPacedFrameRate);
             if (error is not null)
@@ -184,8 +186,12 @@ public sealed class DesktopHost : IDisposable
         long update = Stopwatch.GetTimestamp();
         Context.UpdateFrame(dt);
         _lastUpdateMs = Stopwatch.GetElapsedTime(update).TotalMilliseconds;
+        long collect = Stopwatch.GetTimestamp();
         _model.Collect(Context, _frame, in box);
+        double collectMs = Stopwatch.GetElapsedTime(collect).TotalMilliseconds;
         string? error = _frame.Render(_model.Views, _model.ViewCount, _model.Canvas, capturePath);
+        _lastPhases = _frame.LastPhases;
+        _lastPhases.CollectMs = collectMs;
         Context.EndFrame();
         while (_backgroundLog.TryDequeue(out string? line)) Debug.Log(line);
         ApplyFrameRate();

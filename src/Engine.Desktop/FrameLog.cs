@@ -1,12 +1,14 @@
+using Engine.Desktop.Rendering;
+
 namespace Engine;
 
 /// <summary>
-/// The wall time, the time spent compiling code on the main thread and the mesh draw calls and triangles of each
-/// frame a desktop host ran, kept in arrays sized up front so that recording allocates nothing on the frame path.
+/// The wall time, its parts, the time spent compiling code on the main thread and the mesh draw calls and triangles
+/// of each frame a desktop host ran, kept in arrays sized up front so that recording allocates nothing on the frame path.
 /// </summary>
 public sealed class FrameLog
 {
-    readonly double[] _ms, _updateMs, _jitMs;
+    readonly double[] _ms, _updateMs, _jitMs, _collectMs, _sceneMs, _canvasMs, _presentMs;
     readonly int[] _drawCalls, _triangles;
 
     public FrameLog(int capacity)
@@ -16,6 +18,10 @@ public sealed class FrameLog
         _jitMs = new double[capacity];
         _drawCalls = new int[capacity];
         _triangles = new int[capacity];
+        _collectMs = new double[capacity];
+        _sceneMs = new double[capacity];
+        _canvasMs = new double[capacity];
+        _presentMs = new double[capacity];
     }
 
     /// <summary>Frames recorded; frames past the capacity are not kept.</summary>
@@ -36,7 +42,19 @@ public sealed class FrameLog
     /// <summary>Triangles those draw calls submitted.</summary>
     public int Triangles(int i) => _triangles[i];
 
-    internal void Add(double ms, double updateMs, double jitMs)
+    /// <summary>Gathering what frame <paramref name="i"/> draws (loading what it meets first), in milliseconds.</summary>
+    public double CollectMilliseconds(int i) => _collectMs[i];
+
+    /// <summary>Submitting the views of the world of frame <paramref name="i"/> (llvmpipe shades vertices here), in milliseconds.</summary>
+    public double SceneMilliseconds(int i) => _sceneMs[i];
+
+    /// <summary>Submitting the canvas of frame <paramref name="i"/>, in milliseconds.</summary>
+    public double CanvasMilliseconds(int i) => _canvasMs[i];
+
+    /// <summary>The end of frame <paramref name="i"/>: the last batch, filling its pixels and the swap, in milliseconds.</summary>
+    public double PresentMilliseconds(int i) => _presentMs[i];
+
+    internal void Add(double ms, double updateMs, double jitMs, in FramePhases phases)
     {
         (int calls, int triangles) = Desktop.Rendering.DrawCounters.Take();
         if (Count == _ms.Length) return;
@@ -45,6 +63,10 @@ public sealed class FrameLog
         _ms[Count] = ms;
         _updateMs[Count] = updateMs;
         _jitMs[Count] = jitMs;
+        _collectMs[Count] = phases.CollectMs;
+        _sceneMs[Count] = phases.SceneMs;
+        _canvasMs[Count] = phases.CanvasMs;
+        _presentMs[Count] = phases.PresentMs;
         Count++;
     }
 

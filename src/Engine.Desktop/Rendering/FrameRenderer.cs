@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -37,6 +38,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
     public FontLibrary Fonts { get; }
     public TextureLibrary Textures { get; }
 
+    /// <summary>How long the parts of the last <see cref="Render"/> took.</summary>
+    public FramePhases LastPhases;
+
     /// <summary>Draws and presents one frame; with a capture path, also saves it as PNG.</summary>
     /// <returns>Null, or why the capture could not be written.</returns>
     public string? Render(List<SceneDrawList> views, int viewCount, ICanvasPainter? canvas, string? capturePath = null)
@@ -47,7 +51,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             Raylib.BeginDrawing();
             DrawContent(views, viewCount, canvas, in box, w, h);
+            long present = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            LastPhases.PresentMs = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
             return null;
         }
 
@@ -72,11 +78,16 @@ internal sealed unsafe class FrameRenderer : IDisposable
     void DrawContent(List<SceneDrawList> views, int viewCount, ICanvasPainter? canvas, in Letterbox box, int w, int h)
     {
         Raylib.ClearBackground(Color.Black);
+        LastPhases = default;
         if (box.IsEmpty)
             return;
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < viewCount; i++)
             _scene.Draw(views[i], in box, w, h);
+        long scene = Stopwatch.GetTimestamp();
         canvas?.Paint(_canvas);
+        LastPhases.SceneMs = Stopwatch.GetElapsedTime(start, scene).TotalMilliseconds;
+        LastPhases.CanvasMs = Stopwatch.GetElapsedTime(scene).TotalMilliseconds;
     }
 
     void EnsureCaptureTarget(int w, int h)
