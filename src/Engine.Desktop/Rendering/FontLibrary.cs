@@ -76,8 +76,10 @@ internal sealed unsafe class FontLibrary : IDisposable
         Font font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(font))
             throw new InvalidDataException($"{path} is not a font raylib can read");
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        Raylib_cs.Image atlas = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.UnloadTexture(font.Texture);
+        font.Texture = MipmappedTexture.Upload(ref atlas, TextureFilter.Trilinear);
+        Raylib.UnloadImage(atlas);
         return new LoadedFont(font);
     }
 

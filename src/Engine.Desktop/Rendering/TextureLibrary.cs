@@ -30,11 +30,11 @@ internal sealed class TextureLibrary : IDisposable
         }
         else
         {
-            Texture2D t = Raylib.LoadTexture(file);
+            Raylib_cs.Image image = Raylib.LoadImage(file);
+            Texture2D t = Raylib.IsImageValid(image) ? MipmappedTexture.Upload(ref image, TextureFilter.Trilinear) : default;
+            Raylib.UnloadImage(image);
             if (Raylib.IsTextureValid(t))
             {
-                Raylib.GenTextureMipmaps(ref t);
-                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
                 texture = t;
             }
             else
