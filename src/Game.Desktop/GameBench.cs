@@ -173,6 +173,10 @@ internal static class GameBench
         Line("level_frame_worst_at", worstLevel + 1 - StartTap, "frames after the start tap");
         Line("level_frame_worst_jit", log.JitMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_update", log.UpdateMilliseconds(worstLevel), "ms");
+        Line("level_frame_worst_collect", log.CollectMilliseconds(worstLevel), "ms");
+        Line("level_frame_worst_scene", log.SceneMilliseconds(worstLevel), "ms");
+        Line("level_frame_worst_canvas", log.CanvasMilliseconds(worstLevel), "ms");
+        Line("level_frame_worst_present", log.PresentMilliseconds(worstLevel), "ms");
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
         Line("level_update_median", MedianFrom(log, levelFrom, log.UpdateMilliseconds), "ms of the engine's update (the rest is drawing and the swap)");
         Line("level_draw_calls_median", MedianFrom(log, levelFrom, log.DrawCalls), "mesh draw calls per frame");
