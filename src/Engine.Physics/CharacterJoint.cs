@@ -95,6 +95,9 @@ public sealed class CharacterJoint : Joint
         }
         DestroyConstraints();
         if (!ready) return;
+        // The pivots are measured from the bodies' poses: a dormant body's is as old as its last sync.
+        world.SyncBody(own!);
+        if (other is not null) world.SyncBody(other);
         _own = own;
         _other = other;
         RigidBody body1 = other?.J ?? world.J.NullBody;

@@ -99,6 +99,13 @@ public abstract class Joint : Behaviour
         }
     }
 
+    /// <summary>The bodies the joint ties, as they are in the physics now (null where there is none).</summary>
+    internal void JoinedBodies(out PhysicsBody? own, out PhysicsBody? other)
+    {
+        own = GetComponent<Rigidbody>()?._body;
+        other = m_ConnectedBody is { } connected ? connected._body : null;
+    }
+
     internal abstract void EnsureConstraints(PhysicsWorld world);
     internal abstract void DestroyConstraints();
 }

@@ -97,6 +97,7 @@ public sealed class Rigidbody : Behaviour
             if (m_IsKinematic == value) return;
             m_IsKinematic = value;
             if (_body is not { } b) return;
+            b.World.Wake(b);
             if (value)
             {
                 b.J.MotionType = MotionType.Kinematic;
@@ -262,7 +263,7 @@ public sealed class Rigidbody : Behaviour
         _body?.RebuildShapes();
     }
 
-    public Vector3 worldCenterOfMass => _body is { } b ? (Vector3)b.J.Data.Position : transform.TransformPoint(centerOfMass);
+    public Vector3 worldCenterOfMass => _body is { Dormant: false } b ? (Vector3)b.J.Data.Position : transform.TransformPoint(centerOfMass);
 
     // ======================================================================== state
 
@@ -313,7 +314,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's pivot (the object's position). Setting it teleports the body and its object.</summary>
     public Vector3 position
     {
-        get => _body is { } b ? b.PivotPosition : transform.position;
+        get => _body is { } b ? b.CurrentPivot : transform.position;
         set
         {
             ThrowIfNotFinite(value, nameof(value));
@@ -323,7 +324,7 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion rotation
     {
-        get => _body is { } b ? b.Rotation : transform.rotation;
+        get => _body is { } b ? b.CurrentRotation : transform.rotation;
         set => Teleport(position, Quaternion.Normalize(value));
     }
 
@@ -346,6 +347,7 @@ public sealed class Rigidbody : Behaviour
             position = target;
             return;
         }
+        b.World.Wake(b);
         b.HasMoveTarget = true;
         b.MoveTargetPosition = target;
         b.J.SetActivationState(true);
@@ -360,6 +362,7 @@ public sealed class Rigidbody : Behaviour
             rotation = target;
             return;
         }
+        b.World.Wake(b);
         b.HasRotationTarget = true;
         b.MoveTargetRotation = target;
         b.J.SetActivationState(true);

@@ -98,4 +98,81 @@ public class RagdollTests(ITestOutputHelper output)
         // Still swinging, within its 60° cone: never higher than 6 − cos 60°.
         Assert.InRange(rb.position.Y, 4.95f, 5.55f);
     }
+
+    // While a character lives its limbs are kinematic without colliders, and its animation moves them: the physics
+    // leaves them out of its steps. Whatever made them come back (death, a collider, a dynamic limb) must find
+    // them where their transforms stand, not where the last step saw them.
+
+    [Fact]
+    public void A_standing_ragdoll_moved_and_posed_by_its_animation_falls_from_that_pose_with_its_joints_closed()
+    {
+        using var kit = new Kit();
+        PhysicsScenes.StaticBox("floor", new Vector3(3f, -0.5f, 0), new Vector3(20f, 1f, 20f));
+        List<Limb> limbs = PhysicsScenes.Humanoid(new Vector3(0, 1.3f, 0));
+        kit.Host.Step(5);
+        // The character walks 3 m and raises an arm, pose by pose, as an animation writes transforms.
+        Transform root = limbs[0].Body.transform.parent!;
+        Transform arm = limbs.First(l => l.Body.name == "upperArmL").Body.transform;
+        for (int i = 1; i <= 30; i++)
+        {
+            root.position = new Vector3(0.1f * i, 1.3f, 0);
+            arm.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -0.02f * i);
+            kit.Host.Step();
+        }
+        var posed = limbs.ToDictionary(l => l, l => (l.Body.transform.position, l.Body.transform.rotation));
+        foreach (Limb l in limbs)
+        {
+            Assert.True(Vector3.Distance(posed[l].position, l.Body.position) < 1e-5f, $"{l.Body.name}'s body says {l.Body.position}, its transform {posed[l].position}");
+            Assert.True(MathF.Abs(Quaternion.Dot(posed[l].rotation, l.Body.rotation)) > 0.99999f, $"{l.Body.name} turned elsewhere");
+        }
+
+        PhysicsScenes.SwitchRagdoll(limbs, true);
+        kit.Host.Step();
+        // One step of falling from rest moves a limb by millimetres, not back to where the character stood.
+        foreach (Limb l in limbs)
+            Assert.True(Vector3.Distance(posed[l].position, l.Body.position) < 0.02f, $"{l.Body.name} started at {l.Body.position}, posed at {posed[l].position}");
+        float maxGap = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            kit.Host.Step();
+            foreach (Limb l in limbs) if (l.Joint is not null) maxGap = MathF.Max(maxGap, JointGap(l));
+        }
+        Assert.True(maxGap < 0.05f, $"a joint opened by {maxGap * 100:F1} cm");
+        // It topples where it stood (a stale body would fall 3 m back, at the start of its walk).
+        Assert.InRange(limbs[0].Body.position.X, 2f, 5f);
+        Assert.True(limbs[0].Body.position.Y < 0.5f, $"pelvis at {limbs[0].Body.position}");
+    }
+
+    [Fact]
+    public void A_standing_limb_stays_in_the_physics_where_it_holds_a_dynamic_one_or_takes_a_collider()
+    {
+        using var kit = new Kit();
+        List<Limb> limbs = PhysicsScenes.Humanoid(new Vector3(0, 5f, 0));
+        Limb upper = limbs.First(l => l.Body.name == "upperArmR");
+        Limb fore = limbs.First(l => l.Body.name == "foreArmR");
+        Limb head = limbs.First(l => l.Body.name == "head");
+        kit.Host.Step(5);
+
+        // Only the forearm falls: it hangs from the standing upper arm and goes where the character is carried.
+        fore.Body.isKinematic = false;
+        fore.Collider.enabled = true;
+        Transform root = limbs[0].Body.transform.parent!;
+        for (int i = 1; i <= 50; i++)
+        {
+            root.position = new Vector3(0.04f * i, 5f, 0);
+            kit.Host.Step();
+        }
+        kit.Host.Step(100);
+        Vector3 elbow = upper.Body.transform.TransformPoint(fore.Joint!.connectedAnchor);
+        Vector3 own = fore.Body.transform.TransformPoint(fore.Joint.anchor);
+        Assert.True(Vector3.Distance(elbow, own) < 0.03f, $"the elbow opened by {Vector3.Distance(elbow, own) * 100:F1} cm");
+        Assert.InRange(fore.Body.position.X, 1.5f, 2.8f);
+
+        // The head's collider comes on while it stands: a ray meets it where the character now is.
+        head.Collider.enabled = true;
+        Vector3 at = head.Body.transform.TransformPoint(new Vector3(0, 0.12f, 0));
+        Assert.True(Physics.Raycast(at - new Vector3(0, 0, 3f), Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Equal(head.Collider, hit.collider);
+        Assert.Equal(at.Z - 0.12f, hit.point.Z, 1e-3f);
+    }
 }

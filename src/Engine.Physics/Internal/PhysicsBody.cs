@@ -45,6 +45,13 @@ internal sealed class PhysicsBody
     public Vector3 BuiltScale;
     public int Depth;
     public bool Removed;
+    /// <summary>
+    /// Out of the step: a kinematic body with no collider and no joint to a dynamic body can touch nothing and
+    /// hold nothing, so its Jitter body sleeps and its transform alone says where it is (see PhysicsWorld).
+    /// </summary>
+    public bool Dormant;
+    /// <summary>Scratch of the dormancy pass.</summary>
+    public bool CouldDoze;
 
     // ---- per step ----
     public bool Swept;
@@ -102,6 +109,11 @@ internal sealed class PhysicsBody
     }
 
     public Quaternion Rotation => J.Data.Orientation;
+
+    /// <summary>Where the object's pivot is: the body's pose, or the transform's while the body is dormant.</summary>
+    public Vector3 CurrentPivot => Dormant ? Transform.position : PivotPosition;
+
+    public Quaternion CurrentRotation => Dormant ? Transform.rotation : Rotation;
 
     public JVector ComPositionFor(Vector3 pivot, Quaternion rotation) => pivot + Vector3.Transform(Com, rotation);
 

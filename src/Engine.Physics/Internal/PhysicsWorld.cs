@@ -89,6 +89,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         _bodies.Add(body);
         _moving.Add(body);
         _jointsDirty = true;
+        _dormancyDirty = true;
         return body;
     }
 
@@ -117,6 +118,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         for (int i = body.Parts.Count - 1; i >= 0; i--) RemovePart(body.Parts[i]);
         _bodies.Remove(body);
         if (!body.IsStatic) _moving.Remove(body);
+        body.Dormant = false;
+        _dormancyDirty = true;
         if (!_disposed)
         {
             if (!body.IsStatic) body.J.BeginCollide -= _onBeginCollide;
@@ -128,6 +131,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Adds an enabled collider to a body (its rigidbody's body, or its own static body).</summary>
     public ColliderPart AddPart(PhysicsBody body, Collider collider)
     {
+        Wake(body);
         var part = new ColliderPart(collider, body);
         body.Parts.Add(part);
         if (body.IsStatic)
@@ -145,6 +149,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Adds a collider to a moving body whose shapes the caller rebuilds once all its colliders are in.</summary>
     public ColliderPart AddPartWithoutRebuild(PhysicsBody body, Collider collider)
     {
+        Wake(body);
         var part = new ColliderPart(collider, body);
         body.Parts.Add(part);
         return part;
@@ -154,6 +159,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     public void RemovePart(ColliderPart part)
     {
         if (!part.Body.Parts.Remove(part)) return;
+        _dormancyDirty = true;
         if (part.Collider._part == part) part.Collider._part = null;
         EndPairsOf(part);
         DetachShapes(part);
@@ -188,14 +194,83 @@ internal sealed partial class PhysicsWorld : IDisposable
     {
         if (!_joints.Contains(joint)) _joints.Add(joint);
         _jointsDirty = true;
+        _dormancyDirty = true;
     }
 
     public void RemoveJoint(Joint joint)
     {
         if (_joints.Remove(joint)) joint.DestroyConstraints();
+        _dormancyDirty = true;
     }
 
-    internal void MarkJointsDirty() => _jointsDirty = true;
+    /// <summary>A joint, a motion type or a centre of mass changed: joints are rebuilt and dormancy is looked at again.</summary>
+    internal void MarkJointsDirty()
+    {
+        _jointsDirty = true;
+        _dormancyDirty = true;
+    }
+
+    // ======================================================================== dormant bodies
+
+    private bool _dormancyDirty;
+
+    /// <summary>
+    /// A character's limbs stand kinematic and without colliders while it lives, moved by its animation: they
+    /// touch nothing and hold nothing up, yet each would be synced, integrated and written back at every step.
+    /// Such bodies (kinematic, no collider, no joint to a dynamic body) are left out of the step: their Jitter
+    /// bodies sleep where they were last synced and their transforms alone say where they are. A body wakes when
+    /// it gets a collider, turns dynamic, is moved by MovePosition or MoveRotation, or joins a dynamic body, and
+    /// then takes its transform's pose, so that a step costs what its live bodies cost.
+    /// </summary>
+    private void RefreshDormancy()
+    {
+        if (!_dormancyDirty) return;
+        _dormancyDirty = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody b = _bodies[i];
+            b.CouldDoze = !b.IsStatic && b.Parts.Count == 0 && b.J.MotionType == MotionType.Kinematic && !b.HasMoveTarget && !b.HasRotationTarget;
+        }
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            _joints[i].JoinedBodies(out PhysicsBody? own, out PhysicsBody? other);
+            if (own is null || other is null || own.World != this || other.World != this) continue;
+            if (own.IsDynamicRigidbody) other.CouldDoze = false;
+            if (other.IsDynamicRigidbody) own.CouldDoze = false;
+        }
+        _moving.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody b = _bodies[i];
+            if (b.IsStatic) continue;
+            if (b.CouldDoze)
+            {
+                if (!b.Dormant)
+                {
+                    b.Dormant = true;
+                    b.J.SetActivationState(false);
+                }
+                continue;
+            }
+            if (b.Dormant) WakeNow(b);
+            _moving.Add(b);
+        }
+    }
+
+    /// <summary>Takes a dormant body back into the step now, at its transform's pose.</summary>
+    public void Wake(PhysicsBody b)
+    {
+        if (!b.Dormant || b.Removed) return;
+        WakeNow(b);
+        _dormancyDirty = true;
+    }
+
+    private void WakeNow(PhysicsBody b)
+    {
+        b.Dormant = false;
+        if (b.Transform.poseVersion != b.SyncedVersion) Teleport(b);
+        b.J.SetActivationState(true);
+    }
 
     private void EnsureJoints()
     {
@@ -255,6 +330,7 @@ internal sealed partial class PhysicsWorld : IDisposable
     /// <summary>Brings code moves of transforms and layer or matrix changes into the bodies before a step or a query.</summary>
     public void SyncFromTransforms()
     {
+        RefreshDormancy();
         PhysicsLayers layers = System.Layers;
         bool matrixChanged = layers.Version != _layersVersion;
         _layersVersion = layers.Version;
@@ -264,6 +340,7 @@ internal sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody b = _bodies[i];
+            if (b.Dormant) continue;
             if (b.Transform.poseVersion != b.SyncedVersion) Teleport(b);
             if (b.IsStatic && !matrixChanged)
             {
@@ -531,7 +608,12 @@ internal sealed partial class PhysicsWorld : IDisposable
             Quaternion rot = d.Orientation;
             b.Transform.SetPositionAndRotation((Vector3)d.Position - Vector3.Transform(b.Com, rot), rot);
         }
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].SyncedVersion = _bodies[i].Transform.poseVersion;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            PhysicsBody b = _bodies[i];
+            // A dormant body's Jitter pose is older than its transform: it is synced when it wakes.
+            if (!b.Dormant) b.SyncedVersion = b.Transform.poseVersion;
+        }
     }
 
     // ======================================================================== materials

@@ -80,8 +80,9 @@ public sealed class EnemyAnimator : MonoBehaviour
         AnimatorStateInfo state = _animator.GetCurrentAnimatorStateInfo(0);
         if (state.IsName("Idle") || state.IsName("Controlled"))
         {
-            transform.rotation = Quaternion.Identity;
-            _body.localRotation = Quaternion.Identity;
+            // Written only when it differs: a write moves the character's body in the physics at the next step.
+            if (transform.rotation != Quaternion.Identity) transform.rotation = Quaternion.Identity;
+            if (_body.localRotation != Quaternion.Identity) _body.localRotation = Quaternion.Identity;
         }
     }
 }
