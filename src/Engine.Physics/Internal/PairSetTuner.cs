@@ -23,12 +23,14 @@ internal sealed class PairSetTuner
     private readonly World _world;
     private Action<int>? _resize;
     private object? _boundTo;
+    /// <summary>The most room this world has needed.</summary>
+    private int _peak = MinimumSlots;
 
     public PairSetTuner(World world)
     {
         _world = world;
         _resize = Bind(out _boundTo);
-        Tune();
+        Tune(0);
     }
 
     /// <summary>True when the table can be resized (this Jitter version has the expected internals).</summary>
@@ -51,19 +53,38 @@ internal sealed class PairSetTuner
         }
     }
 
-    public void AfterStep() => Tune();
+    public void AfterStep() => Tune(0);
 
     /// <summary>
-    /// Grows before Jitter would (it doubles at half load, jumping to 16384) and shrinks when the table is far
-    /// too big, with enough slack between the two that a steady world never resizes.
+    /// Before a step in which <paramref name="newShapes"/> shapes of dynamic bodies joined the tree (a ragdoll's limbs taking their
+    /// colliders at a death): Jitter would find their pairs within the step and, past half load, replace the table
+    /// with one of 16384 slots there and then, which the next tune would shrink again. Room is made first.
     /// </summary>
-    private void Tune()
+    public void BeforeStep(int newShapes)
+    {
+        if (newShapes > 0) Tune(newShapes * PairsPerNewShape);
+    }
+
+    /// <summary>A limb that starts to fall meets the floor and a neighbour or two (the table keeps eight times the room).</summary>
+    private const int PairsPerNewShape = 2;
+
+    /// <summary>
+    /// Grows before Jitter would (it doubles at half load, jumping to 16384) to eight times the pairs, so that
+    /// the piles of a level settle without growing it again, and shrinks only when the table is far too big for
+    /// the most this world has needed (Jitter's own 16384): a steady world never resizes, and each resize is a new
+    /// array.
+    /// </summary>
+    private void Tune(int expected)
     {
         if (_resize is null) return;
         (int total, int count) = _world.DynamicTree.HashSetInfo;
+        int need = count + expected;
         int wanted = MinimumSlots;
-        while (wanted < count * 4) wanted *= 2;
-        if (total < count * 3 || total > wanted * 4)
+        while (wanted < need * 8) wanted *= 2;
+        // Piles that fell asleep leave the table and come back all at once when woken: keep their room.
+        if (wanted < _peak) wanted = _peak;
+        _peak = wanted;
+        if (total < need * 3 || total > wanted * 4)
         {
             // Jitter replaces the table only when the tree's filter changes; follow it if it ever does.
             if (!ReferenceEquals(s_pairsField!.GetValue(_world.DynamicTree), _boundTo)) _resize = Bind(out _boundTo);

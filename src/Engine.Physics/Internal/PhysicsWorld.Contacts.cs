@@ -54,18 +54,31 @@ internal sealed partial class PhysicsWorld
         public readonly bool SideA = sideA;
     }
 
-    private readonly Dictionary<long, PairState> _contactPairs = new();
-    private readonly Dictionary<long, PairState> _triggerPairs = new();
-    private readonly List<(ColliderPart A, ColliderPart B)> _triggerHits = new();
-    private readonly List<PairState> _seen = new();
-    private readonly List<long> _gone = new();
-    private readonly List<Message> _messages = new();
-    private readonly List<Message> _pendingExits = new();
-    private readonly List<PairState> _finished = new();
-    private readonly Stack<PairState> _pairPool = new();
+    /// <summary>
+    /// The pairs a level's piles (a few ragdolls and props on the floor) touch in at once. The books of the pairs
+    /// start this big, so that the first deaths of a world do not grow them step after step while the limbs fall.
+    /// </summary>
+    private const int PairRoom = 64;
+
+    private readonly Dictionary<long, PairState> _contactPairs = new(PairRoom);
+    private readonly Dictionary<long, PairState> _triggerPairs = new(PairRoom);
+    private readonly List<(ColliderPart A, ColliderPart B)> _triggerHits = new(PairRoom);
+    private readonly List<PairState> _seen = new(PairRoom);
+    private readonly List<long> _gone = new(PairRoom);
+    private readonly List<Message> _messages = new(PairRoom * 4);
+    private readonly List<Message> _pendingExits = new(PairRoom);
+    private readonly List<PairState> _finished = new(PairRoom);
+    private readonly Stack<PairState> _pairPool = NewPairPool();
     private readonly List<Collision> _collisions = new();
     private readonly List<Component> _handlers = new();
     private int _collisionsUsed;
+
+    private static Stack<PairState> NewPairPool()
+    {
+        var pool = new Stack<PairState>(PairRoom);
+        for (int i = 0; i < PairRoom; i++) pool.Push(new PairState());
+        return pool;
+    }
 
     private static long KeyOf(ColliderPart a, ColliderPart b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;

@@ -30,6 +30,8 @@ internal sealed partial class PhysicsWorld : IDisposable
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
 
     private int _layersVersion = -1;
+    /// <summary>Shapes of dynamic bodies put into the tree since the last step: the pairs they bring need room first.</summary>
+    private int _shapesAttached;
     private int _step;
     private bool _stepping;
     private bool _disposed;
@@ -175,6 +177,7 @@ internal sealed partial class PhysicsWorld : IDisposable
             part.Body.J.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
             _shapeParts[shapes[i].ShapeId] = part;
         }
+        if (part.Body.IsDynamicRigidbody) _shapesAttached += shapes.Count;
         part.Attached = true;
     }
 
@@ -183,6 +186,8 @@ internal sealed partial class PhysicsWorld : IDisposable
         if (!part.Attached) return;
         part.Attached = false;
         List<RigidBodyShape> shapes = part.Shapes;
+        // Shapes only rebuilt in place bring no new pairs.
+        if (part.Body.IsDynamicRigidbody) _shapesAttached = Math.Max(0, _shapesAttached - shapes.Count);
         for (int i = 0; i < shapes.Count; i++)
         {
             _shapeParts.Remove(shapes[i].ShapeId);
@@ -312,6 +317,8 @@ internal sealed partial class PhysicsWorld : IDisposable
             _triggerHits.Clear();
             _lastBegun = null;
             _substep = 0;
+            _pairTuner.BeforeStep(_shapesAttached);
+            _shapesAttached = 0;
             J.Step(dt, multiThread: false);
             _lastBegun = null;
             FinishBodies();
