@@ -76,6 +76,25 @@ public sealed class PlayFeedbackTests : GameFixture
     }
 
     [Fact]
+    public void A_crowd_takes_fright_over_a_few_frames_one_cloud_each_and_none_for_one_that_fell_meanwhile()
+    {
+        var presentation = new GameObject("Presentation");
+        presentation.SetActive(false);
+        ScaredClouds clouds = presentation.AddComponent<ScaredClouds>();
+        Fields.Set(clouds, "_cloud", Prefab("Prefabs/Effects/ScaredCloud"));
+        presentation.SetActive(true);
+        Damageble[] crowd = [.. Enumerable.Range(0, 40).Select(i => Spawn("Prefabs/Actors/Enemy", new Vector3(i * 0.6f, 0f, 0f)).GetComponent<Damageble>()!)];
+        Frames(2);
+
+        crowd[0].TryKill();
+        crowd[^1].TryKill();            // the last in the row falls before its cloud came
+        Frames(10);
+        Assert.All(crowd[1..^1], e => Assert.Single(e.GetComponentsInChildren<CloudHandler>()));
+        Assert.Null(crowd[0].GetComponentInChildren<CloudHandler>());
+        Assert.Null(crowd[^1].GetComponentInChildren<CloudHandler>());
+    }
+
+    [Fact]
     public void Enemies_wear_a_mask_band_on_their_head_and_hostages_and_the_player_do_not()
     {
         var presentation = new GameObject("Presentation");

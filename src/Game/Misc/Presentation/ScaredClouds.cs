@@ -13,8 +13,15 @@ public sealed class ScaredClouds : MonoBehaviour, IContentCheck
     [SerializeField] private GameObject? _cloud;
     [SerializeField] private float _height = 2.3f;
 
+    /// <summary>
+    /// Clouds raised per frame at most: a crowd takes fright over a few frames instead of building two hundred
+    /// clouds in the frame of the kill.
+    /// </summary>
+    private const int CloudsPerFrame = 8;
+
     private readonly List<Damageble> _enemies = new();
     private readonly HashSet<Damageble> _scared = new();
+    private readonly Queue<Damageble> _frightened = new();
     private readonly EventDisposal _disposal = new();
     private readonly Action<Damageble> _onCreated;
     private readonly Action<Damageble> _onDeath;
@@ -41,6 +48,7 @@ public sealed class ScaredClouds : MonoBehaviour, IContentCheck
 
     private void Forget()
     {
+        _frightened.Clear();
         _enemies.RemoveAll(e => !EngineObjectExtensions.IsAlive(e));
         _scared.RemoveWhere(e => !EngineObjectExtensions.IsAlive(e));
     }
@@ -62,9 +70,27 @@ public sealed class ScaredClouds : MonoBehaviour, IContentCheck
         {
             Damageble other = _enemies[i];
             if (other == dead || !EngineObjectExtensions.IsAlive(other) || !other.IsAlive || !_scared.Add(other)) continue;
-            GameObject cloud = Instantiate(_cloud, other.transform.position + new Vector3(0f, _height, -0.4f), Quaternion.Identity, other.transform);
+            _frightened.Enqueue(other);
+        }
+        RaiseClouds();
+    }
+
+    protected override void Update()
+    {
+        if (_frightened.Count > 0) RaiseClouds();
+    }
+
+    private void RaiseClouds()
+    {
+        for (int raised = 0; raised < CloudsPerFrame && _frightened.Count > 0;)
+        {
+            Damageble other = _frightened.Dequeue();
+            // One that fell while waiting for its cloud has nothing left to fear.
+            if (!EngineObjectExtensions.IsAlive(other) || !other.IsAlive) continue;
+            GameObject cloud = Instantiate(_cloud!, other.transform.position + new Vector3(0f, _height, -0.4f), Quaternion.Identity, other.transform);
             cloud.SetActive(true);
             cloud.GetComponent<CloudHandler>()?.Initialize(EmoType.Scared);
+            raised++;
         }
     }
 }
