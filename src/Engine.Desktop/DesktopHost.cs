@@ -36,11 +36,15 @@ public sealed class DesktopHost : IDisposable
             _script = InputScript.Load(options.ScriptPath);
             _player = new ScriptPlayer(_script);
         }
+        // The font atlases are read (or made) on other threads while the window opens.
+        string? fontCache = options.Engine.DataDirectory is { } data ? Path.Combine(data, "cache", "fonts") : null;
+        string fonts = Path.Combine(options.Engine.ContentRoot, "Fonts");
+        Task<Dictionary<string, FontAtlas>> atlases = Task.Run(() => FontLibrary.Prepare(fonts, fontCache));
         _window = DesktopWindow.Open(options.WindowWidth, options.WindowHeight, options.Title, options.HiddenWindow);
         try
         {
             Context = new EngineContext(options.Engine);
-            _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg));
+            _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg), fontCache, atlases.GetAwaiter().GetResult());
             _model = new ModelPresenter();
             OpenAudio(options.Audio);
             // No vibrator on a desktop: a pulse nudges the drawn view instead.

@@ -7,7 +7,8 @@ using Font = Raylib_cs.Font;
 /// <summary>
 /// The TTF fonts of content/Fonts, each loaded once as a large anti-aliased atlas with mipmaps: sharp
 /// at the sizes of titles, and still legible when a small window shrinks labels to a few pixels
-/// (signed-distance atlases from raylib lost thin strokes there).
+/// (signed-distance atlases from raylib lost thin strokes there). The atlases come from <see cref="FontAtlas"/>
+/// (its cache, or made afresh), read ahead on another thread by <see cref="Prepare"/> while the window opens.
 /// </summary>
 internal sealed unsafe class FontLibrary : IDisposable
 {
@@ -20,14 +21,44 @@ internal sealed unsafe class FontLibrary : IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly string _folder;
+    private readonly string? _cacheFolder;
     private readonly Dictionary<string, LoadedFont> _fonts = new(StringComparer.OrdinalIgnoreCase);
+    private readonly Dictionary<string, FontAtlas> _prepared;
     private readonly Action<string> _warn;
 
-    public FontLibrary(string folder, Action<string> warn)
+    /// <param name="cacheFolder">Where atlases are kept between starts; null makes them at every start.</param>
+    /// <param name="prepared">Atlases already read or made (<see cref="Prepare"/>), by font file path.</param>
+    public FontLibrary(string folder, Action<string> warn, string? cacheFolder = null, Dictionary<string, FontAtlas>? prepared = null)
     {
         _folder = folder;
         _warn = warn;
+        _cacheFolder = cacheFolder;
+        _prepared = prepared ?? new Dictionary<string, FontAtlas>(StringComparer.Ordinal);
         Default = Get(DefaultFontName);
+    }
+
+    /// <summary>
+    /// The atlases of the interface fonts (bold and regular), read from the cache or made: work for another thread
+    /// while the window opens. A font that fails here is left to <see cref="Get"/>, which says why.
+    /// </summary>
+    public static Dictionary<string, FontAtlas> Prepare(string folder, string? cacheFolder)
+    {
+        string[] paths = [Path.Combine(folder, DefaultFontName + ".ttf"), Path.Combine(folder, RegularFontName + ".ttf")];
+        var prepared = new Dictionary<string, FontAtlas>(StringComparer.Ordinal);
+        // One after the other on one thread: side by side they finished little sooner and left the native heap larger.
+        foreach (string path in paths)
+        {
+            try
+            {
+                if (File.Exists(path))
+                    prepared[path] = FontAtlas.Load(path, BaseSize, Codepoints, cacheFolder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                // Get loads it again on the window's thread and reports the fault there.
+            }
+        }
+        return prepared;
     }
 
     public LoadedFont Default { get; }
@@ -71,15 +102,19 @@ internal sealed unsafe class FontLibrary : IDisposable
         return font;
     }
 
-    private static LoadedFont Load(string path)
+    private LoadedFont Load(string path)
     {
-        Font font = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(font))
-            throw new InvalidDataException($"{path} is not a font raylib can read");
-        Raylib_cs.Image atlas = Raylib.LoadImageFromTexture(font.Texture);
-        Raylib.UnloadTexture(font.Texture);
-        font.Texture = MipmappedTexture.Upload(ref atlas, TextureFilter.Trilinear);
-        Raylib.UnloadImage(atlas);
+        if (!_prepared.Remove(path, out FontAtlas? atlas))
+            atlas = FontAtlas.Load(path, BaseSize, Codepoints, _cacheFolder);
+        if (atlas.Warning is { } warning)
+            _warn(warning);
+        Font font = atlas.Upload(BaseSize);
+        if (!Raylib.IsTextureValid(font.Texture))
+        {
+            Raylib.UnloadFont(font);
+            throw new InvalidDataException($"the atlas of {path} could not be uploaded");
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new LoadedFont(font);
     }
 

@@ -27,11 +27,13 @@ internal sealed unsafe class FrameRenderer : IDisposable
     bool _hasCapture;
 
     /// <param name="contentRoot">The content folder: fonts in Fonts/, pictures under Resources/.</param>
-    public FrameRenderer(string contentRoot, Action<string> warn)
+    /// <param name="fontCache">Where font atlases are kept between starts (null: made at every start).</param>
+    /// <param name="preparedFonts">Font atlases read ahead (<see cref="FontLibrary.Prepare"/>).</param>
+    public FrameRenderer(string contentRoot, Action<string> warn, string? fontCache = null, Dictionary<string, FontAtlas>? preparedFonts = null)
     {
         _scene = new SceneRenderer();
         _canvas = new CanvasRenderer();
-        Fonts = new FontLibrary(Path.Combine(contentRoot, "Fonts"), warn);
+        Fonts = new FontLibrary(Path.Combine(contentRoot, "Fonts"), warn, fontCache, preparedFonts);
         Textures = new TextureLibrary(Path.Combine(contentRoot, "Resources"), warn);
     }
 

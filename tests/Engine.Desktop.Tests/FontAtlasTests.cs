@@ -1,0 +1,89 @@
+using Engine.Desktop.Rendering;
+
+namespace Engine.Desktop.Tests;
+
+/// <summary>The font atlas cache and the mipmaps made on the processor (no window needed).</summary>
+[Collection(RaylibCollection.Name)]
+public sealed class FontAtlasTests : IDisposable
+{
+    static readonly string Font = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Quicksand-Regular.ttf");
+    static readonly int[] Codepoints = ['A', 'g', 'y', '?', 0xE9];
+    const int Size = 48;
+    readonly string _cache = Directory.CreateTempSubdirectory("qm-font-cache").FullName;
+
+    public void Dispose() => Directory.Delete(_cache, recursive: true);
+
+    string CacheFile => Assert.Single(Directory.GetFiles(_cache, "*.atlas"));
+
+    static void AssertSame(FontAtlas expected, FontAtlas actual)
+    {
+        Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        Assert.Equal(expected.Glyphs, actual.Glyphs);
+        Assert.True(expected.Coverage.Span.SequenceEqual(actual.Coverage.Span));
+    }
+
+    [Fact]
+    public void An_atlas_read_back_from_the_cache_is_the_one_made_and_a_new_font_file_replaces_it()
+    {
+        FontAtlas made = FontAtlas.Load(Font, Size, Codepoints, _cache);
+        Assert.Null(made.Warning);
+        Assert.Equal(Codepoints, made.Glyphs.Select(g => g.Value));
+        Assert.Contains(made.Coverage.ToArray(), b => b == 255);
+        string file = CacheFile;
+
+        FontAtlas read = FontAtlas.Load(Font, Size, Codepoints, _cache);
+        Assert.Null(read.Warning);
+        AssertSame(made, read);
+        AssertSame(made, FontAtlas.Generate(File.ReadAllBytes(Font), Size, Codepoints, Font));
+
+        // Another font file of the same name (or other parameters) is another key: its atlas is made and replaces the old.
+        string other = Path.Combine(_cache, "Quicksand-Regular.ttf");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Quicksand-Bold.ttf"), other);
+        FontAtlas bold = FontAtlas.Load(other, Size, Codepoints, _cache);
+        Assert.NotEqual(file, CacheFile);
+        Assert.False(made.Coverage.Span.SequenceEqual(bold.Coverage.Span) && made.Glyphs.SequenceEqual(bold.Glyphs));
+        Assert.NotEqual(FontAtlas.Key(File.ReadAllBytes(Font), Size, Codepoints), FontAtlas.Key(File.ReadAllBytes(Font), Size + 1, Codepoints));
+    }
+
+    [Theory]
+    [InlineData("coverage byte changed")]
+    [InlineData("cut short")]
+    [InlineData("empty")]
+    [InlineData("glyph changed")]
+    public void A_damaged_cache_is_made_again_with_one_warning(string damage)
+    {
+        FontAtlas made = FontAtlas.Load(Font, Size, Codepoints, _cache);
+        string file = CacheFile;
+        byte[] bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "coverage byte changed": bytes[^100] ^= 0x40; break;
+            case "cut short": bytes = bytes[..(bytes.Length / 2)]; break;
+            case "empty": bytes = []; break;
+            case "glyph changed": bytes[40 + 12] ^= 1; break;
+        }
+        File.WriteAllBytes(file, bytes);
+
+        FontAtlas again = FontAtlas.Load(Font, Size, Codepoints, _cache);
+        Assert.Contains("damaged", again.Warning);
+        Assert.Contains(file, again.Warning);
+        AssertSame(made, again);
+        // Written anew: the next start reads it without a word.
+        Assert.Null(FontAtlas.Load(Font, Size, Codepoints, _cache).Warning);
+    }
+
+    [Fact]
+    public void Mipmaps_average_two_by_two_blocks_down_to_one_pixel_repeating_the_odd_edge()
+    {
+        Assert.Equal(12, MipmapChain.LevelCount(2048, 1024));
+        Assert.Equal(1, MipmapChain.LevelCount(1, 1));
+        // 3x2 -> 1x1: the odd column is repeated, so the block is (0, 100, 200, 40) and nothing of the last column.
+        byte[] alpha = [0, 100, 8, 200, 40, 8];
+        int levels = MipmapChain.LevelCount(3, 2);
+        Assert.Equal(2, levels);
+        var chain = new byte[MipmapChain.Bytes(3, 2, levels, 2)];
+        Assert.Equal((6 + 1) * 2, chain.Length);
+        MipmapChain.WhiteWithAlpha(alpha, 3, 2, levels, chain);
+        Assert.Equal([255, 0, 255, 100, 255, 8, 255, 200, 255, 40, 255, 8, 255, 85], chain);
+    }
+}
