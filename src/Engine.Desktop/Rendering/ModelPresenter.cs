@@ -21,6 +21,9 @@ internal sealed class ModelPresenter : IDisposable
     readonly List<StaticBatches.Candidate> _candidates = new();
     readonly List<bool> _batched = new();
     readonly List<Mesh> _drawn = new();
+    float[] _staticKeys = new float[64];
+    int[] _staticOrder = new int[64];
+    Vector3 _eye;
     int _viewCount;
 
     public List<SceneDrawList> Views { get; } = new();
@@ -158,6 +161,7 @@ internal sealed class ModelPresenter : IDisposable
                 any = true;
             }
         }
+        _eye = main.Position;
         for (int i = 0; i < _meshes.Count; i++)
         {
             MeshDrawItem m = _meshes[i];
@@ -202,9 +206,23 @@ internal sealed class ModelPresenter : IDisposable
             group.Dirty = false;
             var batch = (MeshBatch)(group.Drawn ??= new MeshBatch { Look = group.Look });
             batch.Begin();
-            for (int i = 0; i < group.Members.Count; i++)
+            // Nearest first as the camera stands now (it rarely moves within a level), so that the walls in front
+            // hide what is behind them before it is shaded, within the one draw call as between calls.
+            int count = group.Members.Count;
+            if (_staticKeys.Length < count)
             {
-                StaticBatches.Member member = group.Members[i];
+                _staticKeys = new float[count * 2];
+                _staticOrder = new int[count * 2];
+            }
+            for (int i = 0; i < count; i++)
+            {
+                _staticKeys[i] = Vector3.DistanceSquared(group.Members[i].World.Translation, _eye);
+                _staticOrder[i] = i;
+            }
+            _staticKeys.AsSpan(0, count).Sort(_staticOrder.AsSpan(0, count));
+            for (int k = 0; k < count; k++)
+            {
+                StaticBatches.Member member = group.Members[_staticOrder[k]];
                 if (_cache.Get(member.Mesh) is { } gpu)
                     batch.Append(gpu, Handedness.ToRaylibRows(member.World));
             }
