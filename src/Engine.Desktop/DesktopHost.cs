@@ -36,29 +36,83 @@ public sealed class DesktopHost : IDisposable
             _script = InputScript.Load(options.ScriptPath);
             _player = new ScriptPlayer(_script);
         }
-        // The font atlases are read (or made) on other threads while the window opens.
+        // What needs no window starts on other threads while the window opens (most of a second start's wait is
+        // raylib's window and GL set-up): the font atlases, and the engine with its sound device, followed by the
+        // game's own start, which reads the first scene's objects.
         string? fontCache = options.Engine.DataDirectory is { } data ? Path.Combine(data, "cache", "fonts") : null;
         string fonts = Path.Combine(options.Engine.ContentRoot, "Fonts");
         Task<Dictionary<string, FontAtlas>> atlases = Task.Run(() => FontLibrary.Prepare(fonts, fontCache));
-        _window = DesktopWindow.Open(options.WindowWidth, options.WindowHeight, options.Title, options.HiddenWindow);
+        Task<(EngineContext Context, bool Audio)> engine = Task.Run(() => StartEngine(options, _backgroundLog));
+        Task game = options.Start is not { } start ? engine : engine.ContinueWith(t =>
+        {
+            t.GetAwaiter().GetResult().Context.MakeCurrent();
+            start();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         try
         {
-            Context = new EngineContext(options.Engine);
-            _frame = new FrameRenderer(options.Engine.ContentRoot, msg => Debug.LogWarning(msg), fontCache, atlases.GetAwaiter().GetResult());
+            _window = DesktopWindow.Open(options.WindowWidth, options.WindowHeight, options.Title, options.HiddenWindow);
+        }
+        catch
+        {
+            StopQuietly(game, engine);
+            throw;
+        }
+        try
+        {
+            (Context, AudioDevice) = engine.GetAwaiter().GetResult();
+            // The renderer's warnings wait until the game's start is done with the log.
+            _frame = new FrameRenderer(options.Engine.ContentRoot, Warn, fontCache, atlases.GetAwaiter().GetResult());
             _model = new ModelPresenter();
-            OpenAudio(options.Audio);
-            // No vibrator on a desktop: a pulse nudges the drawn view instead.
-            HapticsSystem.Of(Context).Backend = new CameraNudge();
-            NotificationSystem.Of(Context).Backend = new Desktop.Notifications.FreedesktopNotifications(options.Title, _backgroundLog.Enqueue);
+            game.GetAwaiter().GetResult();
+            Context.MakeCurrent();
+            _started = true;
+            while (_earlyWarnings.TryDequeue(out string? warning)) Debug.LogWarning(warning);
             UpdateScreen();
             if (options.RecordFrames > 0)
                 FrameLog = new FrameLog(options.RecordFrames);
         }
         catch
         {
+            StopQuietly(game, engine);
             _window.Dispose();
             throw;
         }
+    }
+
+    bool _started;
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _earlyWarnings = new();
+
+    void Warn(string message)
+    {
+        if (_started) Debug.LogWarning(message);
+        else _earlyWarnings.Enqueue(message);
+    }
+
+    /// <summary>The engine, its sound and the desktop's stand-ins for a phone's vibrator and notifications; needs no window.</summary>
+    static (EngineContext, bool) StartEngine(DesktopHostOptions options, System.Collections.Concurrent.ConcurrentQueue<string> backgroundLog)
+    {
+        var context = new EngineContext(options.Engine);
+        bool audio = OpenAudio(context, options.Audio);
+        // No vibrator on a desktop: a pulse nudges the drawn view instead.
+        HapticsSystem.Of(context).Backend = new CameraNudge();
+        NotificationSystem.Of(context).Backend = new Desktop.Notifications.FreedesktopNotifications(options.Title, backgroundLog.Enqueue);
+        return (context, audio);
+    }
+
+    /// <summary>After a failed start: lets the start-up threads finish and closes what they opened.</summary>
+    static void StopQuietly(Task game, Task<(EngineContext Context, bool Audio)> engine)
+    {
+        try
+        {
+            game.GetAwaiter().GetResult();
+        }
+#pragma warning disable CA1031 // The failure that stops the start is the one already on its way.
+        catch (Exception)
+        {
+        }
+#pragma warning restore CA1031
+        if (engine.IsCompletedSuccessfully)
+            engine.GetAwaiter().GetResult().Context.Dispose();
     }
 
     public EngineContext Context { get; }
@@ -203,23 +257,21 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Sound goes to the device when one opens; without one the engine's silent backend keeps time.</summary>
-    void OpenAudio(bool wanted)
+    static bool OpenAudio(EngineContext context, bool wanted)
     {
         if (!wanted)
-            return;
+            return false;
         if (Desktop.Audio.RaylibAudioBackend.TryOpen() is { } device)
         {
-            AudioSystem.Of(Context).Backend = device;
-            AudioDevice = true;
+            AudioSystem.Of(context).Backend = device;
+            return true;
         }
-        else
-        {
-            Debug.LogWarning("No audio device could be opened: the game runs without sound.");
-        }
+        Debug.LogWarning("No audio device could be opened: the game runs without sound.");
+        return false;
     }
 
     /// <summary>Whether sound reaches an audio device (false: the silent backend keeps time).</summary>
-    public bool AudioDevice { get; private set; }
+    public bool AudioDevice { get; }
 
     /// <summary>The game's screen is the letterboxed view area, whatever the window's shape.</summary>
     void UpdateScreen()

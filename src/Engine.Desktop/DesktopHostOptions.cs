@@ -31,6 +31,12 @@ public sealed class DesktopHostOptions
     public Action<int>? AfterFrame { get; init; }
     /// <summary>Called once, right after the first frame is shown (work that must not delay it).</summary>
     public Action? AfterFirstFrame { get; init; }
+    /// <summary>
+    /// The game's start (loading its first scene and the like), run on another thread while the window opens, once
+    /// the engine and its sound are up; the host's constructor returns when it is done, and rethrows what it threw.
+    /// It must not need the window: nothing it does may call raylib's drawing.
+    /// </summary>
+    public Action? Start { get; init; }
     /// <summary>Try the audio device (otherwise sound stays silent).</summary>
     public bool Audio { get; init; } = true;
 }

@@ -91,6 +91,7 @@ internal static class GameBench
             HostPacedFrameRate = 60,
             Frames = ReturningLimit,
             AfterFirstFrame = afterFirstFrame,
+            Start = GameStartup.Launch,
             AfterFrame = frame =>
             {
                 if (interactiveFrame == 0 && TapProbe.TakesTap(EngineContext.Current, StartLayerTap))
@@ -105,7 +106,6 @@ internal static class GameBench
             },
         }))
         {
-            GameStartup.Launch();
             host.Run();
             firstFrameMs = host.FirstFrameEnd.TotalMilliseconds;
         }
@@ -142,6 +142,7 @@ internal static class GameBench
             HostPacedFrameRate = 60,
             RecordFrames = Quit + 8,
             AfterFirstFrame = afterFirstFrame,
+            Start = GameStartup.Launch,
             BeforeFrame = crowd ? frame => { if (frame == CrowdAt) Crowd(); } : null,
             AfterFrame = frame =>
             {
@@ -153,7 +154,6 @@ internal static class GameBench
             },
         }))
         {
-            GameStartup.Launch();
             host.Run();
             log = host.FrameLog!;
             firstFrameMs = host.FirstFrameEnd.TotalMilliseconds;

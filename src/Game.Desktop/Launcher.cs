@@ -27,6 +27,7 @@ internal static class Launcher
             // A fault in one script is logged and the game goes on; progress is flushed every frame anyway.
             ContinueAfterErrors = true,
         };
+        int? stopped = null;
         using var host = new DesktopHost(new DesktopHostOptions
         {
             Engine = engine,
@@ -36,7 +37,15 @@ internal static class Launcher
             ScreenshotPath = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath),
             ScriptPath = options.ScriptPath,
             AfterFirstFrame = WarmUp,
+            // While the window opens.
+            Start = () => stopped = Start(options, engine),
         });
+        return stopped ?? host.Run();
+    }
+
+    /// <summary>What the command line asked for, up to the first scene's load; an exit code when there is nothing to run.</summary>
+    static int? Start(LaunchOptions options, EngineOptions engine)
+    {
         if (options.ResetProgress)
         {
             PlayerPrefs.DeleteAll();
@@ -58,7 +67,7 @@ internal static class Launcher
             Debug.LogError($"No scenes to start: {Path.Combine(engine.ContentRoot, "Scenes", "BuildList.json")} lists none.");
             return 1;
         }
-        return host.Run();
+        return null;
     }
 
     /// <summary>

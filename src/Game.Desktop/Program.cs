@@ -6,6 +6,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        NativeHeap.UseOneArena();
         var (options, error) = CommandLine.Parse(args);
         if (options is null)
         {
