@@ -71,10 +71,19 @@ internal static class Launcher
     }
 
     /// <summary>
-    /// The solver code of the first kill compiles off the main thread while the level loads, once the first frame
-    /// is up (started before it, it competed with the window for the processor and delayed it).
+    /// The solver code of the first kill, and the game's and engine's own code, compile off the main thread while
+    /// the level loads, once the first frame is up (started before it, they competed with the window for the
+    /// processor and delayed it).
     /// </summary>
-    static void WarmUp() => PhysicsWarmUp.Start();
+    static void WarmUp()
+    {
+        PhysicsWarmUp.Start();
+        CodeWarmUp.Start(new[]
+        {
+            typeof(GameStartup).Assembly, typeof(EngineObject).Assembly, typeof(Rigidbody).Assembly,
+            typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
+        });
+    }
 
     /// <summary>Makes <paramref name="level"/> the level the game loads first; false (with the reason) when there is no such level.</summary>
     static bool StartAtLevel(int level)
