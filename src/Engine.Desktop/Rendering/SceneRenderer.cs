@@ -9,8 +9,8 @@ using Material = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 /// <summary>
-/// Draws one <see cref="SceneDrawList"/> into the letterboxed view area: sky, opaque meshes with their
-/// outlines, then meshes and lines with alpha from back to front, then particles.
+/// Draws one <see cref="SceneDrawList"/> into the letterboxed view area: opaque meshes with their
+/// outlines, the sky where they left it uncovered, then meshes and lines with alpha from back to front, then particles.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -59,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BatchPool _shells = new();
     private readonly BatchPool _runs = new();
     private Camera3D _camera;
+    private Matrix4x4 _lookAt;
     private Vector3 _eye, _forward;
     private bool _orthographic;
 
@@ -93,15 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref readonly ViewDraw view = ref list.View;
         ref readonly EnvironmentDraw env = ref list.Environment;
 
-        switch (view.Clear)
-        {
-            case ViewClear.Sky:
-                Raylib.DrawRectangleGradientV(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(env.SkyTop), ColorUtil.ToRaylib(env.SkyBottom));
-                break;
-            case ViewClear.SolidColor:
-                Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(view.Background with { W = 1f }));
-                break;
-        }
+        // A sky is drawn after the opaque meshes, only where they leave the far depth (DrawSkyBehind).
+        if (view.Clear == ViewClear.SolidColor)
+            Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ColorUtil.ToRaylib(view.Background with { W = 1f }));
         if (view.Clear != ViewClear.Nothing)
             ClearDepth();
 
@@ -111,6 +106,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Clear();
         DrawOpaque(list.Meshes);
         DrawOutlines(list.Meshes);
+        if (view.Clear == ViewClear.Sky)
+            DrawSkyBehind(in env);
         for (int i = 0; i < list.Lines.Count; i++)
         {
             LineDraw l = list.Lines[i];
@@ -184,8 +181,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixLookAt(_eye, _eye + _forward, up));
+        _lookAt = Raymath.MatrixLookAt(_eye, _eye + _forward, up);
+        Rlgl.MultMatrixf(_lookAt);
         Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>
+    /// The sky's gradient over the whole view at the far plane, after the opaque meshes: with the depth test (raylib's
+    /// is less-or-equal) it fills only the pixels nothing covers, instead of the whole view under everything. It
+    /// replaces nothing but the black of the cleared window, so it is written without blending, its alpha taken
+    /// into its colour as blending over black did.
+    /// </summary>
+    private void DrawSkyBehind(in EnvironmentDraw env)
+    {
+        Color top = OverBlack(env.SkyTop), bottom = OverBlack(env.SkyBottom);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Corners given in clip space: no camera, no model.
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(_lookAt);
+    }
+
+    private static Color OverBlack(Vector4 c)
+    {
+        float a = Math.Clamp(c.W, 0f, 1f);
+        return ColorUtil.ToRaylib(new Vector4(c.X * a, c.Y * a, c.Z * a, 1f));
     }
 
     private static void End3D(int targetWidth, int targetHeight)
