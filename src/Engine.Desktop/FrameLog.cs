@@ -8,7 +8,7 @@ namespace Engine;
 /// </summary>
 public sealed class FrameLog
 {
-    readonly double[] _ms, _updateMs, _jitMs, _collectMs, _sceneMs, _canvasMs, _presentMs;
+    readonly double[] _ms, _updateMs, _jitMs, _collectMs, _sceneMs, _canvasMs, _presentMs, _sceneOverdraw, _canvasOverdraw;
     readonly int[] _drawCalls, _triangles;
 
     public FrameLog(int capacity)
@@ -22,6 +22,8 @@ public sealed class FrameLog
         _sceneMs = new double[capacity];
         _canvasMs = new double[capacity];
         _presentMs = new double[capacity];
+        _sceneOverdraw = new double[capacity];
+        _canvasOverdraw = new double[capacity];
     }
 
     /// <summary>Frames recorded; frames past the capacity are not kept.</summary>
@@ -54,6 +56,12 @@ public sealed class FrameLog
     /// <summary>The end of frame <paramref name="i"/>: the last batch, filling its pixels and the swap, in milliseconds.</summary>
     public double PresentMilliseconds(int i) => _presentMs[i];
 
+    /// <summary>
+    /// Fragments the world's views and the canvas of frame <paramref name="i"/> drew per pixel of the view; 0 unless
+    /// QUILLMOOR_COUNT_FRAGMENTS=1 had them counted.
+    /// </summary>
+    public (double Scene, double Canvas) Overdraw(int i) => (_sceneOverdraw[i], _canvasOverdraw[i]);
+
     internal void Add(double ms, double updateMs, double jitMs, in FramePhases phases)
     {
         (int calls, int triangles) = Desktop.Rendering.DrawCounters.Take();
@@ -67,6 +75,8 @@ public sealed class FrameLog
         _sceneMs[Count] = phases.SceneMs;
         _canvasMs[Count] = phases.CanvasMs;
         _presentMs[Count] = phases.PresentMs;
+        _sceneOverdraw[Count] = phases.SceneOverdraw;
+        _canvasOverdraw[Count] = phases.CanvasOverdraw;
         Count++;
     }
 

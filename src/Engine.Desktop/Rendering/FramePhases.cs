@@ -11,4 +11,7 @@ internal struct FramePhases
     public double SceneMs;
     public double CanvasMs;
     public double PresentMs;
+
+    /// <summary>Fragments drawn per pixel of the view by the world and by the canvas; 0 unless fragments are counted.</summary>
+    public double SceneOverdraw, CanvasOverdraw;
 }

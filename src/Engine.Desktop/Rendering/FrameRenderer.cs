@@ -23,6 +23,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
 {
     readonly SceneRenderer _scene;
     readonly CanvasRenderer _canvas;
+    readonly FragmentCounter? _fragments;
     RenderTexture2D _capture;
     bool _hasCapture;
 
@@ -33,6 +34,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
     {
         _scene = new SceneRenderer();
         _canvas = new CanvasRenderer();
+        if (Environment.GetEnvironmentVariable("QUILLMOOR_COUNT_FRAGMENTS") == "1")
+            _fragments = FragmentCounter.TryCreate() ?? throw new InvalidOperationException("QUILLMOOR_COUNT_FRAGMENTS: the GL query functions were not found");
         Fonts = new FontLibrary(Path.Combine(contentRoot, "Fonts"), warn, fontCache, preparedFonts);
         Textures = new TextureLibrary(Path.Combine(contentRoot, "Resources"), warn);
     }
@@ -84,10 +87,18 @@ internal sealed unsafe class FrameRenderer : IDisposable
         if (box.IsEmpty)
             return;
         long start = Stopwatch.GetTimestamp();
+        _fragments?.Begin();
         for (int i = 0; i < viewCount; i++)
             _scene.Draw(views[i], in box, w, h);
+        if (_fragments is not null)
+        {
+            LastPhases.SceneOverdraw = _fragments.End() / (double)(box.Width * box.Height);
+            _fragments.Begin();
+        }
         long scene = Stopwatch.GetTimestamp();
         canvas?.Paint(_canvas);
+        if (_fragments is not null)
+            LastPhases.CanvasOverdraw = _fragments.End() / (double)(box.Width * box.Height);
         LastPhases.SceneMs = Stopwatch.GetElapsedTime(start, scene).TotalMilliseconds;
         LastPhases.CanvasMs = Stopwatch.GetElapsedTime(scene).TotalMilliseconds;
     }
@@ -134,5 +145,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
         Fonts.Dispose();
         _canvas.Dispose();
         _scene.Dispose();
+        _fragments?.Dispose();
     }
 }
