@@ -177,6 +177,16 @@ internal static class GameBench
         Line("level_frame_worst_scene", log.SceneMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_canvas", log.CanvasMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_present", log.PresentMilliseconds(worstLevel), "ms");
+        if (log.Overdraw(levelFrom) is { Scene: > 0 } counted)
+        {
+            // QUILLMOOR_COUNT_FRAGMENTS=1: fragments per pixel of the view in the level's median frame by that count.
+            double[] world = new double[log.Count - levelFrom], canvas = new double[log.Count - levelFrom];
+            for (int i = levelFrom; i < log.Count; i++) (world[i - levelFrom], canvas[i - levelFrom]) = log.Overdraw(i);
+            Array.Sort(world);
+            Array.Sort(canvas);
+            Line("level_overdraw_world_median", world[world.Length / 2], "fragments per pixel");
+            Line("level_overdraw_canvas_median", canvas[canvas.Length / 2], "fragments per pixel");
+        }
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
         Line("level_update_median", MedianFrom(log, levelFrom, log.UpdateMilliseconds), "ms of the engine's update (the rest is drawing and the swap)");
         Line("level_draw_calls_median", MedianFrom(log, levelFrom, log.DrawCalls), "mesh draw calls per frame");
