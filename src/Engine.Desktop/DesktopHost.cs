@@ -47,6 +47,9 @@ public sealed class DesktopHost : IDisposable
         {
             t.GetAwaiter().GetResult().Context.MakeCurrent();
             start();
+            // The scenes the start asked for are put in place now rather than at the end of the first frame, so that
+            // the first frame already shows them (their objects wake here, on this thread, before any frame runs).
+            t.GetAwaiter().GetResult().Context.Scenes.ApplyPending();
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         try
         {
@@ -59,10 +62,10 @@ public sealed class DesktopHost : IDisposable
         }
         try
         {
-            (Context, AudioDevice) = engine.GetAwaiter().GetResult();
-            // The renderer's warnings wait until the game's start is done with the log.
+            // The renderer is made while the game's start may still run; its warnings wait until that is done with the log.
             _frame = new FrameRenderer(options.Engine.ContentRoot, Warn, fontCache, atlases.GetAwaiter().GetResult());
             _model = new ModelPresenter();
+            (Context, AudioDevice) = engine.GetAwaiter().GetResult();
             game.GetAwaiter().GetResult();
             Context.MakeCurrent();
             _started = true;
@@ -91,7 +94,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The engine, its sound and the desktop's stand-ins for a phone's vibrator and notifications; needs no window.</summary>
     static (EngineContext, bool) StartEngine(DesktopHostOptions options, System.Collections.Concurrent.ConcurrentQueue<string> backgroundLog)
     {
-        var context = new EngineContext(options.Engine);
+        // The screen the window is asked for, until the first frame reads the window itself.
+        Letterbox asked = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        var context = new EngineContext(options.Engine) { Screen = new Vector2(Math.Max(1, asked.Width), Math.Max(1, asked.Height)) };
         bool audio = OpenAudio(context, options.Audio);
         // No vibrator on a desktop: a pulse nudges the drawn view instead.
         HapticsSystem.Of(context).Backend = new CameraNudge();

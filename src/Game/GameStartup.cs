@@ -1,5 +1,6 @@
 using Engine;
 using Quillmoor.Core.Runtime.Loading;
+using Quillmoor.UI.Popups;
 
 namespace Game;
 
@@ -21,5 +22,23 @@ public static class GameStartup
         };
         SceneManager.sceneLoaded += applySettings;
         SceneManager.LoadScene(0);
+        ReadPopups();
+    }
+
+    /// <summary>
+    /// The popups' templates, read now rather than when the terms popup opens in the first frames: a host that starts
+    /// the game while its window opens (the desktop) then has them before the first frame. A fault is left for the
+    /// popup flow to meet again, inside the start-up steps that show the error screen.
+    /// </summary>
+    private static void ReadPopups()
+    {
+        try
+        {
+            _ = PopupsConfig.Instance;
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException)
+        {
+            Debug.Log($"The popups could not be read ahead ({e.Message}); the start-up meets it again.");
+        }
     }
 }

@@ -35,6 +35,9 @@ internal sealed unsafe class FontLibrary : IDisposable
         _cacheFolder = cacheFolder;
         _prepared = prepared ?? new Dictionary<string, FontAtlas>(StringComparer.Ordinal);
         Default = Get(DefaultFontName);
+        // The first screen writes with the regular font too: uploaded now, before the first frame, not inside one.
+        if (_prepared.ContainsKey(Path.Combine(folder, RegularFontName + ".ttf")))
+            Get(RegularFontName);
     }
 
     /// <summary>
