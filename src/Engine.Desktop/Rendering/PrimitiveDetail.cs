@@ -20,9 +20,10 @@ internal static class PrimitiveDetail
     ];
 
     /// <summary>
-    /// The narrowest on-screen width, in pixels, at which each level is still used. Past 40 pixels a 10-sided
-    /// silhouette starts to show its corners; under 14 pixels a 6-sided one does not, and under 7 pixels (a crowd's
-    /// limbs) nor does a five-sided one with caps of one ring.
+    /// The narrowest on-screen width, in pixels, at which each level is still used: the widths up to which each
+    /// level's outline stays within a pixel of the round shape's. An inscribed n-gon of width w misses the circle by
+    /// w/2·(1 − cos(π/n)), which reaches a pixel at 41 pixels for 10 sides and 15 for 6; a cap of one ring (a cone)
+    /// misses it by 0.29 of the radius, a pixel at 7 pixels wide (a crowd's limbs).
     /// </summary>
     private static readonly float[] MinPixels = [40f, 14f, 7f, 0f];
 
