@@ -60,8 +60,12 @@ internal static class Shaders
                 vec3 v = normalize(viewPos - worldPos);
                 float nl = dot(n, l);
                 float diffuse = max(nl, 0.0);
-                float specular = nl > 0.0 ? pow(max(dot(n, normalize(l + v)), 0.0), 48.0) * 0.3 : 0.0;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
+                // Whole powers by multiplying: llvmpipe's pow is an exp2 of a log2, shaded at every pixel of the view.
+                float h = max(dot(n, normalize(l + v)), 0.0);
+                float h3 = h * h * h, h6 = h3 * h3, h12 = h6 * h6, h24 = h12 * h12;
+                float specular = nl > 0.0 ? h24 * h24 * 0.3 : 0.0;
+                float r = 1.0 - max(dot(n, v), 0.0);
+                float rim = r * r * r * 0.12;
                 color = color * (ambient + lightColor * diffuse) + lightColor * specular + vec3(rim);
             }
             if (fogParams.z > 0.5)
