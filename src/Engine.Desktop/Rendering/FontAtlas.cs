@@ -237,18 +237,29 @@ internal sealed unsafe class FontAtlas
     /// <summary>
     /// Uploads the atlas as a white picture whose alpha is the coverage, with every mipmap level made here by
     /// averaging 2x2 blocks (the driver's own mipmap pass costs far more on a software renderer the first time),
-    /// and makes a raylib font of it that <see cref="Raylib.UnloadFont"/> frees. Call on the window's thread.
+    /// and makes a raylib font of it that <see cref="Raylib.UnloadFont"/> frees. One byte a texel where the GL lets
+    /// its swizzle be set (<see cref="AlphaTexture"/>), else raylib's two. Call on the window's thread.
     /// </summary>
     public Font Upload(int baseSize)
     {
         int levels = MipmapChain.LevelCount(Width, Height);
-        int bytes = MipmapChain.Bytes(Width, Height, levels, 2);
+        bool oneChannel = AlphaTexture.Available;
+        int bytes = MipmapChain.Bytes(Width, Height, levels, oneChannel ? 1 : 2);
         byte* data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
         try
         {
-            MipmapChain.WhiteWithAlpha(Coverage.Span, Width, Height, levels, new Span<byte>(data, bytes));
-            var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-            Texture2D texture = Raylib.LoadTextureFromImage(image);
+            Texture2D texture;
+            if (oneChannel)
+            {
+                MipmapChain.Levels(Coverage.Span, Width, Height, levels, new Span<byte>(data, bytes));
+                texture = AlphaTexture.Upload(data, Width, Height, levels);
+            }
+            else
+            {
+                MipmapChain.WhiteWithAlpha(Coverage.Span, Width, Height, levels, new Span<byte>(data, bytes));
+                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                texture = Raylib.LoadTextureFromImage(image);
+            }
             var font = new Font
             {
                 BaseSize = baseSize,

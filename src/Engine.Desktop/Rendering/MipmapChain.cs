@@ -23,6 +23,30 @@ internal static unsafe class MipmapChain
     }
 
     /// <summary>
+    /// Writes every level of a one-channel picture into <paramref name="chain"/> (<see cref="Bytes"/> of them, one a
+    /// pixel), each made from the one before it as written there.
+    /// </summary>
+    public static void Levels(ReadOnlySpan<byte> channel, int width, int height, int levels, Span<byte> chain)
+    {
+        if (channel.Length < width * height || chain.Length < Bytes(width, height, levels, 1))
+            throw new ArgumentException("the picture or the chain is smaller than its size says");
+        channel[..(width * height)].CopyTo(chain);
+        fixed (byte* c = chain)
+        {
+            byte* level = c;
+            for (int l = 1; l < levels; l++)
+            {
+                int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+                byte* next = level + width * height;
+                Halve(level, 1, width, height, next, w, h);
+                level = next;
+                width = w;
+                height = h;
+            }
+        }
+    }
+
+    /// <summary>
     /// Writes every level of a gray-and-alpha picture that is white with <paramref name="alpha"/> as its alpha into
     /// <paramref name="chain"/> (<see cref="Bytes"/> of them, two a pixel). Each level is made from the alpha of the
     /// one before it as written there, so nothing else is allocated.
