@@ -79,12 +79,7 @@ internal static class GameBench
         int interactiveFrame = 0;
         using (var host = new DesktopHost(new DesktopHostOptions
         {
-            Engine = new EngineOptions
-            {
-                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-                DataDirectory = data,
-                ContinueAfterErrors = true,
-            },
+            Engine = BenchEngine(data),
             WindowWidth = width,
             WindowHeight = height,
             Uncapped = true,
@@ -118,6 +113,14 @@ internal static class GameBench
         return interactiveFrame > 0 ? 0 : 1;
     }
 
+    /// <summary>The shipped content on the progress in <paramref name="data"/>; a fault in one script is logged and the run goes on.</summary>
+    static EngineOptions BenchEngine(string data) => new()
+    {
+        ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+        DataDirectory = data,
+        ContinueAfterErrors = true,
+    };
+
     static readonly DateTimeOffset ProcessStart = new(Process.GetCurrentProcess().StartTime);
 
     static double SinceStart() => (DateTimeOffset.Now - ProcessStart).TotalMilliseconds;
@@ -129,12 +132,7 @@ internal static class GameBench
         int interactiveFrame = 0;
         using (var host = new DesktopHost(new DesktopHostOptions
         {
-            Engine = new EngineOptions
-            {
-                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-                DataDirectory = Path.Combine(folder, "data"),
-                ContinueAfterErrors = true,
-            },
+            Engine = BenchEngine(Path.Combine(folder, "data")),
             WindowWidth = width,
             WindowHeight = height,
             ScriptPath = script,
