@@ -10,11 +10,13 @@ public class MeshBatchingTests
     [InlineData(1000f, 0)]
     [InlineData(40f, 0)]
     [InlineData(39.9f, 1)]
-    [InlineData(14f, 1)]
-    [InlineData(13.9f, 2)]
-    [InlineData(7f, 2)]
-    [InlineData(6.9f, 3)]
-    [InlineData(0f, 3)]
+    [InlineData(26f, 1)]
+    [InlineData(25.9f, 2)]
+    [InlineData(14f, 2)]
+    [InlineData(13.9f, 3)]
+    [InlineData(8f, 3)]
+    [InlineData(7.9f, 4)]
+    [InlineData(0f, 4)]
     [InlineData(float.MaxValue, 0)]
     public void The_level_of_detail_follows_the_width_on_screen(float pixels, int level) =>
         Assert.Equal(level, PrimitiveDetail.LevelFor(pixels));
@@ -36,6 +38,32 @@ public class MeshBatchingTests
         // Orthographic: the view is twice its size high, whatever the depth.
         var ortho = view with { Orthographic = true, OrthographicSize = 5f };
         Assert.Equal(0.5f / 10f * 1000f, PrimitiveDetail.ScreenPixels(PrimitiveType.Cylinder, limb, ortho, 1000), 3);
+    }
+
+    /// <summary>
+    /// A cylinder flatter than a pixel (a blob shadow) is drawn as the one end that faces the camera, from above or
+    /// below; one a pixel high or more keeps its side, and other shapes are never cut.
+    /// </summary>
+    [Fact]
+    public void A_flat_cylinder_is_drawn_as_its_end_facing_the_camera()
+    {
+        // Looking along +z from the origin, 60 degrees high, 1000 pixels: 86.6 pixels a unit at depth 10.
+        var view = new ViewDraw { Rotation = Quaternion.Identity, FieldOfView = 60f, Near = 0.1f, Far = 100f };
+        Matrix4x4 Disc(float y, float height) => Matrix4x4.CreateScale(1f, height, 1f) * Matrix4x4.CreateTranslation(0f, y, 10f);
+        int wide = PrimitiveDetail.LevelFor(86.6f);
+
+        Mesh below = PrimitiveDetail.For(PrimitiveType.Cylinder, Disc(-2f, 0.005f), view, 1000);
+        Assert.Same(PrimitiveDetail.Cap(wide, top: true), below);
+        Assert.All(below.normalSpan.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
+        Mesh above = PrimitiveDetail.For(PrimitiveType.Cylinder, Disc(2f, 0.005f), view, 1000);
+        Assert.Same(PrimitiveDetail.Cap(wide, top: false), above);
+        Assert.All(above.normalSpan.ToArray(), n => Assert.Equal(-Vector3.UnitY, n));
+        // Turned upside down, its bottom end faces up.
+        Matrix4x4 flipped = Matrix4x4.CreateRotationX(MathF.PI) * Disc(-2f, 0.005f);
+        Assert.Same(PrimitiveDetail.Cap(wide, top: false), PrimitiveDetail.For(PrimitiveType.Cylinder, flipped, view, 1000));
+
+        Assert.Same(PrimitiveDetail.Shape(PrimitiveType.Cylinder, wide), PrimitiveDetail.For(PrimitiveType.Cylinder, Disc(-2f, 0.01f), view, 1000));
+        Assert.Same(PrimitiveDetail.Shape(PrimitiveType.Capsule, wide), PrimitiveDetail.For(PrimitiveType.Capsule, Disc(-2f, 0.005f), view, 1000));
     }
 
     /// <summary>

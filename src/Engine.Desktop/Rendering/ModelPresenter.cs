@@ -145,8 +145,8 @@ internal sealed class ModelPresenter : IDisposable
 
     /// <summary>
     /// The mesh drawn for each item: the built-in shapes by their one shared copy, a round one in the level of detail
-    /// its width on screen asks for (seen from the first camera: the game's view; others draw the same choice),
-    /// every other mesh as it is.
+    /// its width on screen asks for and a flat cylinder as its one end facing the camera (seen from the first
+    /// camera: the game's view; others draw the same choice), every other mesh as it is.
     /// </summary>
     void ChooseDetail(IReadOnlyList<Camera> cameras, int viewHeightPixels)
     {
@@ -170,10 +170,7 @@ internal sealed class ModelPresenter : IDisposable
                 _drawn.Add(m.mesh);
                 continue;
             }
-            int level = any && PrimitiveDetail.IsRound(shape)
-                ? PrimitiveDetail.LevelFor(PrimitiveDetail.ScreenPixels(shape, in m.localToWorld, in main, viewHeightPixels))
-                : 0;
-            _drawn.Add(PrimitiveDetail.Shape(shape, level));
+            _drawn.Add(any ? PrimitiveDetail.For(shape, in m.localToWorld, in main, viewHeightPixels) : Mesh.GetPrimitive(shape));
         }
     }
 

@@ -15,6 +15,7 @@ internal static class PrimitiveDetail
     [
         (PrimitiveBuilder.DefaultSegments, PrimitiveBuilder.DefaultRings),
         (10, 6),
+        (8, 4),
         (6, 4),
         (5, 2),
     ];
@@ -22,12 +23,14 @@ internal static class PrimitiveDetail
     /// <summary>
     /// The narrowest on-screen width, in pixels, at which each level is still used: the widths up to which each
     /// level's outline stays within a pixel of the round shape's. An inscribed n-gon of width w misses the circle by
-    /// w/2·(1 − cos(π/n)), which reaches a pixel at 41 pixels for 10 sides and 15 for 6; a cap of one ring (a cone)
-    /// misses it by 0.29 of the radius, a pixel at 7 pixels wide (a crowd's limbs).
+    /// w/2·(1 − cos(π/n)), which reaches a pixel at 41 pixels for 10 sides, 26 for 8 (and for caps of two bands,
+    /// 45° each) and 15 for 6; a cap of one ring (a cone) misses it by 0.29 of the radius, a pixel at 7 pixels wide
+    /// (a crowd's limbs).
     /// </summary>
-    private static readonly float[] MinPixels = [40f, 14f, 7f, 0f];
+    private static readonly float[] MinPixels = [40f, 26f, 14f, 8f, 0f];
 
-    private static readonly Mesh?[,] s_shapes = new Mesh?[6, 4];
+    private static readonly Mesh?[,] s_shapes = new Mesh?[6, 5];
+    private static readonly Mesh?[,] s_caps = new Mesh?[5, 2];
 
     public static int LevelCount => Levels.Length;
 
@@ -71,15 +74,62 @@ internal static class PrimitiveDetail
     }
 
     /// <summary>
+    /// One flat end of the cylinder at a level, alone: what a cylinder flatter than a pixel on screen (a blob
+    /// shadow) shows of itself. Its side is no wider than a pixel and the far end faces away, culled.
+    /// </summary>
+    public static Mesh Cap(int level, bool top)
+    {
+        Mesh? cap = s_caps[level, top ? 1 : 0];
+        if (cap is null)
+        {
+            var builder = new PrimitiveBuilder(Levels[level].segments, Levels[level].rings);
+            builder.CylinderCap(top);
+            cap = new Mesh { name = $"Cylinder {(top ? "top" : "bottom")} (detail {level})" };
+            cap.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Positions));
+            cap.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Normals));
+            cap.uv = builder.Uvs.ToArray();
+            cap.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Indices));
+            s_caps[level, top ? 1 : 0] = cap;
+        }
+        return cap;
+    }
+
+    /// <summary>
+    /// The mesh to draw for a built-in shape placed by <paramref name="world"/>: a round one in the level its width
+    /// on screen asks for, a cylinder flatter than a pixel as the one end that faces the camera.
+    /// </summary>
+    public static Mesh For(PrimitiveType type, in Matrix4x4 world, in ViewDraw view, float viewHeightPixels)
+    {
+        if (!IsRound(type))
+            return Mesh.GetPrimitive(type);
+        float perUnit = PixelsPerUnit(world.Translation, in view, viewHeightPixels);
+        int level = LevelFor(RoundWidth(type, in world) * perUnit);
+        Vector3 up = new(world.M21, world.M22, world.M23);
+        // The cylinder is 2 units high: flat when that is under a pixel.
+        if (type != PrimitiveType.Cylinder || 2f * up.Length() * perUnit >= 1f)
+            return Shape(type, level);
+        Vector3 toEye = view.Orthographic ? -Vector3.Transform(Vector3.UnitZ, view.Rotation) : view.Position - world.Translation;
+        return Cap(level, Vector3.Dot(up, toEye) >= 0f);
+    }
+
+    /// <summary>
     /// How wide the round cross-section of a built-in shape drawn with <paramref name="world"/> stands on screen, in
     /// pixels: the sphere's largest axis, the width of a capsule or cylinder (not its length).
     /// </summary>
-    public static float ScreenPixels(PrimitiveType type, in Matrix4x4 world, in ViewDraw view, float viewHeightPixels)
+    public static float ScreenPixels(PrimitiveType type, in Matrix4x4 world, in ViewDraw view, float viewHeightPixels) =>
+        RoundWidth(type, in world) * PixelsPerUnit(world.Translation, in view, viewHeightPixels);
+
+    private static float RoundWidth(PrimitiveType type, in Matrix4x4 world)
     {
         float x = new Vector3(world.M11, world.M12, world.M13).Length();
         float y = new Vector3(world.M21, world.M22, world.M23).Length();
         float z = new Vector3(world.M31, world.M32, world.M33).Length();
-        float width = type == PrimitiveType.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+        return type == PrimitiveType.Sphere ? MathF.Max(x, MathF.Max(y, z)) : MathF.Max(x, z);
+    }
+
+    /// <summary>Pixels on screen of a world unit across the view at <paramref name="at"/> (very many behind the camera).</summary>
+    private static float PixelsPerUnit(Vector3 at, in ViewDraw view, float viewHeightPixels)
+    {
         float viewHeightWorld;
         if (view.Orthographic)
         {
@@ -88,11 +138,11 @@ internal static class PrimitiveDetail
         else
         {
             Vector3 forward = Vector3.Transform(Vector3.UnitZ, view.Rotation);
-            float depth = Vector3.Dot(world.Translation - view.Position, forward);
+            float depth = Vector3.Dot(at - view.Position, forward);
             if (depth <= 1e-3f)
                 return float.MaxValue;
             viewHeightWorld = 2f * depth * MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         }
-        return viewHeightWorld <= 0f ? float.MaxValue : width / viewHeightWorld * viewHeightPixels;
+        return viewHeightWorld <= 0f ? float.MaxValue : viewHeightPixels / viewHeightWorld;
     }
 }

@@ -161,17 +161,23 @@ internal sealed class PrimitiveBuilder
             Triangle(a, b, c, outward);
             Triangle(c, b, d, outward);
         }
-        foreach (float y in stackalloc float[] { h, -h })
+        CylinderCap(top: true);
+        CylinderCap(top: false);
+    }
+
+    /// <summary>One flat end of <see cref="Cylinder"/> alone, facing up (at y = 1) or down (at y = -1).</summary>
+    public void CylinderCap(bool top)
+    {
+        const float r = 0.5f;
+        float y = top ? 1f : -1f;
+        var n = new Vector3(0f, y, 0f);
+        int centre = Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
+        int rim = Positions.Count;
+        for (int s = 0; s <= _segments; s++)
         {
-            var n = new Vector3(0f, MathF.Sign(y), 0f);
-            int centre = Vertex(new Vector3(0f, y, 0f), n, new Vector2(0.5f, 0.5f));
-            int rim = Positions.Count;
-            for (int s = 0; s <= _segments; s++)
-            {
-                float theta = 2f * MathF.PI * s / _segments;
-                Vertex(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r), n, new Vector2(0.5f + MathF.Cos(theta) * 0.5f, 0.5f + MathF.Sin(theta) * 0.5f));
-            }
-            for (int s = 0; s < _segments; s++) Triangle(centre, rim + s, rim + s + 1, n);
+            float theta = 2f * MathF.PI * s / _segments;
+            Vertex(new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r), n, new Vector2(0.5f + MathF.Cos(theta) * 0.5f, 0.5f + MathF.Sin(theta) * 0.5f));
         }
+        for (int s = 0; s < _segments; s++) Triangle(centre, rim + s, rim + s + 1, n);
     }
 }
