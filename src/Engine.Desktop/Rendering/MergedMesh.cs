@@ -31,6 +31,8 @@ internal sealed unsafe class MergedMesh : IDisposable
     public int TriangleCount => _indices / 3;
     /// <summary>The middle of what was written, right-handed.</summary>
     public Vector3 Centre => (_min + _max) * 0.5f;
+    /// <summary>Half the size of what was written along each axis.</summary>
+    public Vector3 Extents => (_max - _min) * 0.5f;
 
     /// <summary>Whether a mesh of this size still fits under the 16-bit index limit.</summary>
     public bool Fits(int vertexCount) => _vertices + vertexCount <= MaxVertices;

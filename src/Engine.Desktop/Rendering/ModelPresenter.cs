@@ -68,7 +68,7 @@ internal sealed class ModelPresenter : IDisposable
             if (nudge != Vector2.Zero)
                 view.View.Position += Vector3.Transform(new Vector3(nudge, 0f), view.View.Rotation);
             view.Environment = WithOwnSky(env, camera, view.View.Clear);
-            Fill(view, camera.cullingMask);
+            Fill(view, camera.cullingMask, ViewFrustum.Of(in view.View, box.Height > 0 ? box.Width / (float)box.Height : 1f));
         }
     }
 
@@ -227,7 +227,8 @@ internal sealed class ModelPresenter : IDisposable
         }
     }
 
-    void Fill(SceneDrawList view, int mask)
+    /// <summary>What one camera draws: what its mask takes and its frustum may see (a static batch by each buffer's bounds).</summary>
+    void Fill(SceneDrawList view, int mask, in ViewFrustum frustum)
     {
         for (int i = 0; i < _meshes.Count; i++)
         {
@@ -235,7 +236,7 @@ internal sealed class ModelPresenter : IDisposable
             if ((mask & (1 << m.layer)) == 0 || _batched[i])
                 continue;
             GpuMesh? gpu = _cache.Get(_drawn[i]);
-            if (gpu is null)
+            if (gpu is null || !frustum.Sees(in m.localToWorld, gpu.BoundsCentre, gpu.BoundsExtents, MathF.Max(m.outlineWidth, 0f)))
                 continue;
             view.Meshes.Add(new MeshDraw
             {
@@ -258,6 +259,8 @@ internal sealed class ModelPresenter : IDisposable
                 continue;
             for (int c = 0; c < batch.Count; c++)
             {
+                if (!frustum.Sees(Handedness.ToRaylib(batch[c].Centre), batch[c].Extents))
+                    continue;
                 view.Meshes.Add(new MeshDraw
                 {
                     Batch = batch[c],
