@@ -63,14 +63,20 @@ internal static class PrimitiveDetail
                 case PrimitiveType.Capsule: builder.Capsule(); break;
                 case PrimitiveType.Cylinder: builder.Cylinder(); break;
             }
-            shape = new Mesh { name = $"{type} (detail {level})" };
-            shape.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Positions));
-            shape.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Normals));
-            shape.uv = builder.Uvs.ToArray();
-            shape.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Indices));
+            shape = Built(builder, $"{type} (detail {level})");
             s_shapes[(int)type, level] = shape;
         }
         return shape;
+    }
+
+    private static Mesh Built(PrimitiveBuilder builder, string name)
+    {
+        var mesh = new Mesh { name = name };
+        mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Positions));
+        mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Normals));
+        mesh.uv = builder.Uvs.ToArray();
+        mesh.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Indices));
+        return mesh;
     }
 
     /// <summary>
@@ -84,11 +90,7 @@ internal static class PrimitiveDetail
         {
             var builder = new PrimitiveBuilder(Levels[level].segments, Levels[level].rings);
             builder.CylinderCap(top);
-            cap = new Mesh { name = $"Cylinder {(top ? "top" : "bottom")} (detail {level})" };
-            cap.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Positions));
-            cap.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Normals));
-            cap.uv = builder.Uvs.ToArray();
-            cap.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(builder.Indices));
+            cap = Built(builder, $"Cylinder {(top ? "top" : "bottom")} (detail {level})");
             s_caps[level, top ? 1 : 0] = cap;
         }
         return cap;
