@@ -136,14 +136,32 @@ public class MeshBatchingTests
             throw new InvalidOperationException("no group of that look");
         }
 
-        /// <summary>The host's part: it rebuilds a dirty group before drawing it.</summary>
+        /// <summary>
+        /// The host's part before drawing: a dirty group written anew, otherwise its joined members appended (one
+        /// triangle each here) and its left places blanked. Whether there was anything to do.
+        /// </summary>
         public bool TakeDirty(int item)
         {
             StaticBatches.Group g = Group(item);
-            bool dirty = g.Dirty;
+            bool changed = g.Dirty || g.Joined.Count > 0 || g.Left.Count > 0;
+            if (g.Dirty)
+            {
+                Written[g] = 0;
+                g.Holes = 0;
+            }
+            foreach (StaticBatches.Member m in g.Dirty ? g.Members : g.Joined)
+            {
+                int written = Written.GetValueOrDefault(g);
+                m.Place = new StaticBatches.Slot(0, 3 * written, 3);
+                Written[g] = written + 1;
+            }
             g.Dirty = false;
-            return dirty;
+            g.Joined.Clear();
+            g.Left.Clear();
+            return changed;
         }
+
+        private readonly Dictionary<StaticBatches.Group, int> Written = new();
     }
 
     [Fact]
@@ -207,5 +225,50 @@ public class MeshBatchingTests
         scene.Frames(1);
         Assert.True(scene.Batched[a]);
         Assert.True(scene.TakeDirty(a));
+    }
+
+    /// <summary>
+    /// A crowd coming to rest joins over a few frames, appended to the buffer; members that leave have their places
+    /// blanked, and only once more left than are still in it is the group built anew.
+    /// </summary>
+    [Fact]
+    public void A_crowd_joins_over_frames_and_leaves_without_a_rebuild_until_most_have_gone()
+    {
+        var scene = new Scene();
+        int cubeVertices = Mesh.GetPrimitive(PrimitiveType.Cube).vertexSpan.Length;
+        int perFrame = StaticBatches.JoinVerticesPerFrame / cubeVertices;
+        int crowd = perFrame + perFrame / 2;
+        for (int i = 0; i < crowd; i++)
+            scene.Add(Matrix4x4.CreateTranslation(i, 0f, 0f));
+        scene.Frames(StaticBatches.StillFrames + 1);
+        StaticBatches.Group group = scene.Group(0);
+        Assert.Equal(perFrame, group.Members.Count);
+        Assert.Equal(perFrame, group.Joined.Count);
+        Assert.False(group.Dirty);
+        Assert.True(scene.TakeDirty(0));
+        Assert.Equal(perFrame, scene.Batched.FindAll(b => b).Count);
+
+        // The rest a frame later, appended after the first.
+        scene.Frames(1);
+        Assert.Equal(crowd - perFrame, group.Joined.Count);
+        Assert.All(scene.Batched, Assert.True);
+        scene.TakeDirty(0);
+        StaticBatches.Member last = group.Members[^1];
+        Assert.Equal(new StaticBatches.Slot(0, 3 * (crowd - 1), 3), last.Place);
+
+        // One moves: its place is blanked, nothing is rebuilt.
+        scene.Items[^1] = scene.Items[^1] with { World = Matrix4x4.CreateTranslation(0f, 1f, 0f) };
+        scene.Frames(1);
+        Assert.False(group.Dirty);
+        Assert.Equal([new StaticBatches.Slot(0, 3 * (crowd - 1), 3)], group.Left);
+        Assert.Equal(StaticBatches.Slot.None, last.Place);
+        scene.TakeDirty(0);
+
+        // Most of the rest move: once more have left than stay, the group is built anew.
+        for (int i = 0; i < crowd / 2; i++)
+            scene.Items[i] = scene.Items[i] with { World = Matrix4x4.CreateTranslation(i, 1f, 0f) };
+        scene.Frames(1);
+        Assert.True(group.Dirty);
+        Assert.Equal(crowd - 1 - crowd / 2, group.Members.Count);
     }
 }

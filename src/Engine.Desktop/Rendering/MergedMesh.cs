@@ -23,6 +23,8 @@ internal sealed unsafe class MergedMesh : IDisposable
     private bool _fresh;
     private int _vertexCapacity, _indexCapacity;
     private int _vertices, _indices;
+    // What changed since the last upload starts here: only the tail appended, or an earlier stretch blanked out.
+    private int _changedVertex, _changedIndex;
     private Vector3 _min, _max;
 
     public MergedMesh() => Clear();
@@ -41,15 +43,18 @@ internal sealed unsafe class MergedMesh : IDisposable
     {
         _vertices = 0;
         _indices = 0;
+        _changedVertex = 0;
+        _changedIndex = 0;
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);
     }
 
     /// <summary>
-    /// Appends a GPU mesh's CPU copy placed by <paramref name="rhWorld"/> (right-handed, row vectors). With a
-    /// <paramref name="push"/> every vertex moves that far out along its world normal, as the outline shader does.
+    /// Appends a GPU mesh's CPU copy placed by <paramref name="rhWorld"/> (right-handed, row vectors), and gives
+    /// where its indices start. With a <paramref name="push"/> every vertex moves that far out along its world
+    /// normal, as the outline shader does.
     /// </summary>
-    public void Append(GpuMesh source, in Matrix4x4 rhWorld, float push = 0f)
+    public int Append(GpuMesh source, in Matrix4x4 rhWorld, float push = 0f)
     {
         RlMesh src = source.Mesh;
         int vertexCount = src.VertexCount, indexCount = src.TriangleCount * 3;
@@ -87,6 +92,20 @@ internal sealed unsafe class MergedMesh : IDisposable
         _max = max;
         _vertices += vertexCount;
         _indices += indexCount;
+        return _indices - indexCount;
+    }
+
+    /// <summary>
+    /// Blanks out a stretch of indices written by <see cref="Append"/>: its triangles all fall on one vertex, drawn
+    /// as nothing, and the rest of the buffer stays as it is.
+    /// </summary>
+    public void Collapse(int firstIndex, int indexCount)
+    {
+        if (indexCount <= 0 || firstIndex + indexCount > _indices)
+            return;
+        Span<ushort> indices = _mesh.IndicesAs<ushort>().Slice(firstIndex, indexCount);
+        indices.Fill(indices[0]);
+        _changedIndex = Math.Min(_changedIndex, firstIndex);
     }
 
     private void Reserve(int vertices, int indices)
@@ -117,7 +136,10 @@ internal sealed unsafe class MergedMesh : IDisposable
         _fresh = true;
     }
 
-    /// <summary>Sends what was written to the GPU: the whole buffer the first time, then only the part in use.</summary>
+    /// <summary>
+    /// Sends what was written to the GPU: the whole buffer the first time, then only what changed since the last
+    /// upload (all of it after a <see cref="Clear"/>, the appended tail and blanked stretches otherwise).
+    /// </summary>
     public void Upload()
     {
         if (_vertices == 0)
@@ -127,13 +149,23 @@ internal sealed unsafe class MergedMesh : IDisposable
             Raylib.UploadMesh(ref _mesh, dynamic: true);
             _uploaded = true;
             _fresh = false;
-            return;
         }
-        Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _vertices * sizeof(Vector3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 1, _mesh.TexCoords, _vertices * sizeof(Vector2), 0);
-        Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _vertices * sizeof(Vector3), 0);
-        // Written through the array-buffer target: the same buffer object, and no vertex array's state is touched.
-        Rlgl.UpdateVertexBuffer(_mesh.VboId[IndexBuffer], _mesh.Indices, _indices * sizeof(ushort), 0);
+        else
+        {
+            int v = _changedVertex, n = _vertices - v;
+            if (n > 0)
+            {
+                Raylib.UpdateMeshBuffer(_mesh, 0, (Vector3*)_mesh.Vertices + v, n * sizeof(Vector3), v * sizeof(Vector3));
+                Raylib.UpdateMeshBuffer(_mesh, 1, (Vector2*)_mesh.TexCoords + v, n * sizeof(Vector2), v * sizeof(Vector2));
+                Raylib.UpdateMeshBuffer(_mesh, 2, (Vector3*)_mesh.Normals + v, n * sizeof(Vector3), v * sizeof(Vector3));
+            }
+            int i = _changedIndex, m = _indices - i;
+            // Written through the array-buffer target: the same buffer object, and no vertex array's state is touched.
+            if (m > 0)
+                Rlgl.UpdateVertexBuffer(_mesh.VboId[IndexBuffer], _mesh.Indices + i, m * sizeof(ushort), i * sizeof(ushort));
+        }
+        _changedVertex = _vertices;
+        _changedIndex = _indices;
     }
 
     /// <summary>The raylib mesh drawing only the part written (what <see cref="Upload"/> sent).</summary>

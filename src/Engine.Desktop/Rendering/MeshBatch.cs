@@ -26,7 +26,8 @@ internal sealed class MeshBatch : IDisposable
         _used = 0;
     }
 
-    public void Append(GpuMesh mesh, in Matrix4x4 rhWorld, float push = 0f)
+    /// <summary>Appends a placed mesh; gives the buffer it went into and where its indices start there.</summary>
+    public (int chunk, int firstIndex) Append(GpuMesh mesh, in Matrix4x4 rhWorld, float push = 0f)
     {
         if (_used == 0 || !_chunks[_used - 1].Fits(mesh.VertexCount))
         {
@@ -34,7 +35,7 @@ internal sealed class MeshBatch : IDisposable
                 _chunks.Add(new MergedMesh());
             _chunks[_used++].Clear();
         }
-        _chunks[_used - 1].Append(mesh, in rhWorld, push);
+        return (_used - 1, _chunks[_used - 1].Append(mesh, in rhWorld, push));
     }
 
     public void Upload()

@@ -174,7 +174,10 @@ internal sealed class ModelPresenter : IDisposable
         }
     }
 
-    /// <summary>Sorts out what stands still into static batches, and rebuilds the batches whose members changed.</summary>
+    /// <summary>
+    /// Sorts out what stands still into static batches, and brings each batch's buffers up to date: built anew when
+    /// the batches ask, otherwise with the members that joined appended and the places of those that left blanked.
+    /// </summary>
     void FindStatics()
     {
         _candidates.Clear();
@@ -198,33 +201,66 @@ internal sealed class ModelPresenter : IDisposable
         for (int g = 0; g < groups.Count; g++)
         {
             StaticBatches.Group group = groups[g];
-            if (!group.Dirty)
+            var batch = (MeshBatch)(group.Drawn ??= new MeshBatch { Look = group.Look });
+            if (group.Dirty)
+                Rebuild(group, batch);
+            else if (group.Joined.Count > 0 || group.Left.Count > 0)
+                Patch(group, batch);
+            else
                 continue;
             group.Dirty = false;
-            var batch = (MeshBatch)(group.Drawn ??= new MeshBatch { Look = group.Look });
-            batch.Begin();
-            // Nearest first as the camera stands now (it rarely moves within a level), so that the walls in front
-            // hide what is behind them before it is shaded, within the one draw call as between calls.
-            int count = group.Members.Count;
-            if (_staticKeys.Length < count)
-            {
-                _staticKeys = new float[count * 2];
-                _staticOrder = new int[count * 2];
-            }
-            for (int i = 0; i < count; i++)
-            {
-                _staticKeys[i] = Vector3.DistanceSquared(group.Members[i].World.Translation, _eye);
-                _staticOrder[i] = i;
-            }
-            _staticKeys.AsSpan(0, count).Sort(_staticOrder.AsSpan(0, count));
-            for (int k = 0; k < count; k++)
-            {
-                StaticBatches.Member member = group.Members[_staticOrder[k]];
-                if (_cache.Get(member.Mesh) is { } gpu)
-                    batch.Append(gpu, Handedness.ToRaylibRows(member.World));
-            }
+            group.Joined.Clear();
+            group.Left.Clear();
             batch.Upload();
         }
+    }
+
+    /// <summary>
+    /// A group's buffers written anew, nearest first as the camera stands now (it rarely moves within a level), so
+    /// that the walls in front hide what is behind them before it is shaded, within the one draw call as between calls.
+    /// </summary>
+    void Rebuild(StaticBatches.Group group, MeshBatch batch)
+    {
+        batch.Begin();
+        group.Holes = 0;
+        int count = group.Members.Count;
+        if (_staticKeys.Length < count)
+        {
+            _staticKeys = new float[count * 2];
+            _staticOrder = new int[count * 2];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            _staticKeys[i] = Vector3.DistanceSquared(group.Members[i].World.Translation, _eye);
+            _staticOrder[i] = i;
+        }
+        _staticKeys.AsSpan(0, count).Sort(_staticOrder.AsSpan(0, count));
+        for (int k = 0; k < count; k++)
+            Write(group.Members[_staticOrder[k]], batch);
+    }
+
+    /// <summary>The places of members that left blanked, and the members that joined appended at the end.</summary>
+    void Patch(StaticBatches.Group group, MeshBatch batch)
+    {
+        for (int i = 0; i < group.Left.Count; i++)
+        {
+            StaticBatches.Slot left = group.Left[i];
+            if (left.Chunk < batch.Count)
+                batch[left.Chunk].Collapse(left.FirstIndex, left.IndexCount);
+        }
+        for (int i = 0; i < group.Joined.Count; i++)
+            Write(group.Joined[i], batch);
+    }
+
+    void Write(StaticBatches.Member member, MeshBatch batch)
+    {
+        if (_cache.Get(member.Mesh) is not { } gpu)
+        {
+            member.Place = StaticBatches.Slot.None;
+            return;
+        }
+        (int chunk, int first) = batch.Append(gpu, Handedness.ToRaylibRows(member.World));
+        member.Place = new StaticBatches.Slot(chunk, first, gpu.TriangleCount * 3);
     }
 
     /// <summary>What one camera draws: what its mask takes and its frustum may see (a static batch by each buffer's bounds).</summary>
