@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Game;
 using Quillmoor.Core.Runtime.Levels;
@@ -73,17 +74,23 @@ internal static class Launcher
     /// <summary>
     /// The solver code of the first kill, and the game's and engine's own code, compile off the main thread while
     /// the level loads, once the first frame is up (started before it, they competed with the window for the
-    /// processor and delayed it).
+    /// processor and delayed it). The build compiled ahead of time has its code already: compiling it again there
+    /// only cost memory (about 6 MB) and saved no measurable time in the level's frames.
     /// </summary>
     static void WarmUp()
     {
         PhysicsWarmUp.Start();
-        CodeWarmUp.Start(new[]
-        {
-            typeof(GameStartup).Assembly, typeof(EngineObject).Assembly, typeof(Rigidbody).Assembly,
-            typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
-        });
+        if (!CompiledAheadOfTime)
+            CodeWarmUp.Start(new[]
+            {
+                typeof(GameStartup).Assembly, typeof(EngineObject).Assembly, typeof(Rigidbody).Assembly,
+                typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
+            });
     }
+
+    static bool CompiledAheadOfTime =>
+        typeof(Launcher).Assembly.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>()
+            .Any(a => a.Key == "Quillmoor.ReadyToRun" && a.Value == "true");
 
     /// <summary>Makes <paramref name="level"/> the level the game loads first; false (with the reason) when there is no such level.</summary>
     static bool StartAtLevel(int level)
