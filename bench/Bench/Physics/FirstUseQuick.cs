@@ -7,7 +7,9 @@ namespace Bench;
 /// <summary>
 /// What the first kill of a session costs: in a fresh process (the JIT has compiled nothing yet), a level of 30
 /// boxes whose three characters turn into ragdolls and fall, its worst step and the JIT time on the stepping
-/// thread, once cold and once after the game's scratch hit (<see cref="Engine.PhysicsWarmUp"/>) ran first.
+/// thread: cold, after the game's scratch hit (<see cref="Engine.PhysicsWarmUp"/>) ran first, and after the scratch
+/// hit and the compile of the game's and the engine's code (<see cref="Engine.CodeWarmUp"/>), as the game's
+/// developer build runs them while the first screens show.
 /// </summary>
 public static class FirstUseQuick
 {
@@ -15,10 +17,10 @@ public static class FirstUseQuick
 
     public static void Run(Report report)
     {
-        foreach (bool warm in new[] { false, true })
+        foreach (string mode in new[] { "cold", "warm", "code" })
         {
-            string state = warm ? "after_warm_up" : "cold";
-            var lines = Child(warm ? "warm" : "cold");
+            string state = mode switch { "cold" => "cold", "warm" => "after_warm_up", _ => "after_code_warm_up" };
+            var lines = Child(mode);
             foreach (var (name, value, unit) in lines)
                 report($"first_use.{name}_{state}", value, unit);
         }
@@ -48,7 +50,13 @@ public static class FirstUseQuick
     /// <summary>The measurement inside the fresh process.</summary>
     public static int RunChild(string mode)
     {
-        if (mode == "warm") Engine.PhysicsWarmUp.Run();
+        if (mode != "cold") Engine.PhysicsWarmUp.Run();
+        if (mode == "code")
+            Engine.CodeWarmUp.Run(new[]
+            {
+                typeof(Game.GameStartup).Assembly, typeof(Engine.EngineObject).Assembly, typeof(Engine.Rigidbody).Assembly,
+                typeof(Jitter2.World).Assembly,
+            });
         const float dt = 0.02f;
         TimeSpan jit0 = JitInfo.GetCompilationTime(currentThread: true);
         var sw = Stopwatch.StartNew();
