@@ -75,8 +75,8 @@ internal static class GameBench
     /// <summary>A returning player's launch on <paramref name="data"/>: the first frame, launch to interactive and the peak memory.</summary>
     public static int RunReturning(int width, int height, string data, Action afterFirstFrame)
     {
-        double firstFrameMs, interactiveMs = double.NaN;
-        int interactiveFrame = 0;
+        double firstFrameMs;
+        var interactive = new FirstTakenTap(StartLayerTap);
         using (var host = new DesktopHost(new DesktopHostOptions
         {
             Engine = BenchEngine(data),
@@ -89,15 +89,8 @@ internal static class GameBench
             Start = GameStartup.Launch,
             AfterFrame = frame =>
             {
-                if (interactiveFrame == 0 && TapProbe.TakesTap(EngineContext.Current, StartLayerTap))
-                {
-                    interactiveFrame = frame;
-                    interactiveMs = SinceStart();
-                }
-                else if (interactiveFrame > 0 && frame >= interactiveFrame + AfterInteractive)
-                {
+                if (interactive.Seen(frame) && frame >= interactive.Frame + AfterInteractive)
                     Application.Quit();
-                }
             },
         }))
         {
@@ -107,10 +100,10 @@ internal static class GameBench
         var c = CultureInfo.InvariantCulture;
         string size = $"{width}x{height}";
         Console.WriteLine(string.Create(c, $"game_returning_first_frame_{size}: {firstFrameMs:0.###} ms since process start"));
-        Console.WriteLine(string.Create(c, $"game_returning_interactive_{size}: {interactiveMs:0.###} ms since process start (frame {interactiveFrame}, tap to start)"));
+        Console.WriteLine(string.Create(c, $"game_returning_interactive_{size}: {interactive.Ms:0.###} ms since process start (frame {interactive.Frame}, tap to start)"));
         using (var self = Process.GetCurrentProcess())
             Console.WriteLine(string.Create(c, $"game_returning_peak_memory_{size}: {self.PeakWorkingSet64 / (1024.0 * 1024.0):0.###} MB"));
-        return interactiveFrame > 0 ? 0 : 1;
+        return interactive.Frame > 0 ? 0 : 1;
     }
 
     /// <summary>The shipped content on the progress in <paramref name="data"/>; a fault in one script is logged and the run goes on.</summary>
@@ -125,11 +118,29 @@ internal static class GameBench
 
     static double SinceStart() => (DateTimeOffset.Now - ProcessStart).TotalMilliseconds;
 
+    /// <summary>The first frame after which the screen takes a tap at a point (0 until then), and when it ended.</summary>
+    sealed class FirstTakenTap(Vector2 at)
+    {
+        public int Frame { get; private set; }
+        public double Ms { get; private set; } = double.NaN;
+
+        /// <summary>Called after each frame: true once the screen has taken the tap.</summary>
+        public bool Seen(int frame)
+        {
+            if (Frame == 0 && TapProbe.TakesTap(EngineContext.Current, at))
+            {
+                Frame = frame;
+                Ms = SinceStart();
+            }
+            return Frame > 0;
+        }
+    }
+
     static int Measure(int width, int height, bool crowd, string folder, string script, Action afterFirstFrame)
     {
         FrameLog log;
-        double firstFrameMs, interactiveMs = double.NaN;
-        int interactiveFrame = 0;
+        double firstFrameMs;
+        var interactive = new FirstTakenTap(AcceptTap);
         using (var host = new DesktopHost(new DesktopHostOptions
         {
             Engine = BenchEngine(Path.Combine(folder, "data")),
@@ -142,14 +153,7 @@ internal static class GameBench
             AfterFirstFrame = afterFirstFrame,
             Start = GameStartup.Launch,
             BeforeFrame = crowd ? frame => { if (frame == CrowdAt) Crowd(); } : null,
-            AfterFrame = frame =>
-            {
-                if (interactiveFrame == 0 && TapProbe.TakesTap(EngineContext.Current, AcceptTap))
-                {
-                    interactiveFrame = frame;
-                    interactiveMs = SinceStart();
-                }
-            },
+            AfterFrame = frame => interactive.Seen(frame),
         }))
         {
             host.Run();
@@ -163,7 +167,7 @@ internal static class GameBench
         int levelFrom = crowd ? CrowdAt : StartTap;
         double[] play = log.SortedFrom(levelFrom);
         Line("first_frame", firstFrameMs, "ms since process start");
-        Console.WriteLine(string.Create(c, $"game_interactive_{size}: {interactiveMs:0.###} ms since process start (frame {interactiveFrame}, the terms)"));
+        Console.WriteLine(string.Create(c, $"game_interactive_{size}: {interactive.Ms:0.###} ms since process start (frame {interactive.Frame}, the terms)"));
         Line("level_frame_median", play[play.Length / 2], "ms");
         Line("level_frame_p99", play[(int)Math.Min(play.Length - 1, Math.Ceiling(play.Length * 0.99) - 1)], "ms");
         Line("level_frame_worst", play[^1], "ms");
@@ -175,15 +179,11 @@ internal static class GameBench
         Line("level_frame_worst_scene", log.SceneMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_canvas", log.CanvasMilliseconds(worstLevel), "ms");
         Line("level_frame_worst_present", log.PresentMilliseconds(worstLevel), "ms");
-        if (log.Overdraw(levelFrom) is { Scene: > 0 } counted)
+        if (log.Overdraw(levelFrom) is { Scene: > 0 })
         {
             // QUILLMOOR_COUNT_FRAGMENTS=1: fragments per pixel of the view in the level's median frame by that count.
-            double[] world = new double[log.Count - levelFrom], canvas = new double[log.Count - levelFrom];
-            for (int i = levelFrom; i < log.Count; i++) (world[i - levelFrom], canvas[i - levelFrom]) = log.Overdraw(i);
-            Array.Sort(world);
-            Array.Sort(canvas);
-            Line("level_overdraw_world_median", world[world.Length / 2], "fragments per pixel");
-            Line("level_overdraw_canvas_median", canvas[canvas.Length / 2], "fragments per pixel");
+            Line("level_overdraw_world_median", MedianFrom(log, levelFrom, i => log.Overdraw(i).Scene), "fragments per pixel");
+            Line("level_overdraw_canvas_median", MedianFrom(log, levelFrom, i => log.Overdraw(i).Canvas), "fragments per pixel");
         }
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
         Line("level_update_median", MedianFrom(log, levelFrom, log.UpdateMilliseconds), "ms of the engine's update (the rest is drawing and the swap)");

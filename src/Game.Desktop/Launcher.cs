@@ -89,7 +89,7 @@ internal static class Launcher
     }
 
     static bool CompiledAheadOfTime =>
-        typeof(Launcher).Assembly.GetCustomAttributes<System.Reflection.AssemblyMetadataAttribute>()
+        typeof(Launcher).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .Any(a => a.Key == "Quillmoor.ReadyToRun" && a.Value == "true");
 
     /// <summary>Makes <paramref name="level"/> the level the game loads first; false (with the reason) when there is no such level.</summary>

@@ -5,8 +5,8 @@ using Engine.Desktop.Rendering;
 namespace Game.Desktop;
 
 /// <summary>
-/// Whether the screen as drawn would take a tap at a point: the topmost element the event system finds there has a
-/// press or click handler up its hierarchy that is enabled, and, when that handler is a button, it is interactable.
+/// Whether the screen as drawn would take a tap at a point: the event system has an enabled handler to send the press
+/// to, and, when that object is a button, it is interactable.
 /// </summary>
 internal static class TapProbe
 {
@@ -15,17 +15,7 @@ internal static class TapProbe
     {
         Vector2 screen = context.Screen;
         var at = new Vector2(canvas.X * screen.X / Letterbox.ReferenceWidth, canvas.Y * screen.Y / Letterbox.ReferenceHeight);
-        GameObject? hit = EventSystem.Of(context).Raycast(at);
-        for (Transform? t = hit?.transform; t is not null; t = t.parent)
-        {
-            IReadOnlyList<Component> components = t.gameObject.components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not (IPointerClickHandler or IPointerDownHandler) || components[i] is Behaviour { isActiveAndEnabled: false })
-                    continue;
-                return components[i] is not Selectable button || button.IsInteractable();
-            }
-        }
-        return false;
+        return EventSystem.Of(context).PressTargetAt(at) is { } target
+            && (target.GetComponent<Selectable>() is not { } button || button.IsInteractable());
     }
 }

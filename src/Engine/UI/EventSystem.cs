@@ -36,6 +36,13 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Whether the pointer is over an element that stops it.</summary>
     public bool IsPointerOverGameObject() => Raycast(_context.Input.PointerPosition) is not null;
 
+    /// <summary>
+    /// The object a press at a screen point would go to now (as <see cref="Press"/> picks it: the nearest press
+    /// handler up the hierarchy, or else the nearest click handler), or null when nothing there takes a press.
+    /// </summary>
+    public GameObject? PressTargetAt(Vector2 screen) =>
+        Raycast(screen) is { } over ? FindHandler<IPointerDownHandler>(over) ?? FindHandler<IPointerClickHandler>(over) : null;
+
     /// <summary>The topmost element that stops the pointer at a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
