@@ -86,4 +86,18 @@ public sealed class FontAtlasTests : IDisposable
         MipmapChain.WhiteWithAlpha(alpha, 3, 2, levels, chain);
         Assert.Equal([255, 0, 255, 100, 255, 8, 255, 200, 255, 40, 255, 8, 255, 85], chain);
     }
+
+    [Fact]
+    public void The_one_channel_chain_is_the_alpha_of_the_gray_and_alpha_one()
+    {
+        byte[] alpha = new byte[7 * 5];
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = (byte)(i * 37 % 256);
+        int levels = MipmapChain.LevelCount(7, 5);
+        var pairs = new byte[MipmapChain.Bytes(7, 5, levels, 2)];
+        var single = new byte[MipmapChain.Bytes(7, 5, levels, 1)];
+        MipmapChain.WhiteWithAlpha(alpha, 7, 5, levels, pairs);
+        MipmapChain.Levels(alpha, 7, 5, levels, single);
+        Assert.Equal(pairs.Where((_, i) => i % 2 == 1), single);
+        Assert.All(pairs.Where((_, i) => i % 2 == 0), b => Assert.Equal(255, b));
+    }
 }

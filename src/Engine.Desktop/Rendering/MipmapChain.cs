@@ -26,58 +26,43 @@ internal static unsafe class MipmapChain
     /// Writes every level of a one-channel picture into <paramref name="chain"/> (<see cref="Bytes"/> of them, one a
     /// pixel), each made from the one before it as written there.
     /// </summary>
-    public static void Levels(ReadOnlySpan<byte> channel, int width, int height, int levels, Span<byte> chain)
-    {
-        if (channel.Length < width * height || chain.Length < Bytes(width, height, levels, 1))
-            throw new ArgumentException("the picture or the chain is smaller than its size says");
-        channel[..(width * height)].CopyTo(chain);
-        fixed (byte* c = chain)
-        {
-            byte* level = c;
-            for (int l = 1; l < levels; l++)
-            {
-                int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-                byte* next = level + width * height;
-                Halve(level, 1, width, height, next, w, h);
-                level = next;
-                width = w;
-                height = h;
-            }
-        }
-    }
+    public static void Levels(ReadOnlySpan<byte> channel, int width, int height, int levels, Span<byte> chain) =>
+        Write(channel, width, height, levels, chain, 1);
 
     /// <summary>
     /// Writes every level of a gray-and-alpha picture that is white with <paramref name="alpha"/> as its alpha into
     /// <paramref name="chain"/> (<see cref="Bytes"/> of them, two a pixel). Each level is made from the alpha of the
     /// one before it as written there, so nothing else is allocated.
     /// </summary>
-    public static void WhiteWithAlpha(ReadOnlySpan<byte> alpha, int width, int height, int levels, Span<byte> chain)
-    {
-        if (alpha.Length < width * height || chain.Length < Bytes(width, height, levels, 2))
-            throw new ArgumentException("the picture or the chain is smaller than its size says");
-        fixed (byte* a = alpha)
-        fixed (byte* c = chain)
-            WhiteWithAlpha(a, width, height, levels, c);
-    }
+    public static void WhiteWithAlpha(ReadOnlySpan<byte> alpha, int width, int height, int levels, Span<byte> chain) =>
+        Write(alpha, width, height, levels, chain, 2);
 
-    private static void WhiteWithAlpha(byte* alpha, int width, int height, int levels, byte* into)
+    /// <summary>
+    /// The chain of <paramref name="channel"/> as the last byte of each pixel of <paramref name="stride"/> bytes; any
+    /// byte before it in a pixel is white (255).
+    /// </summary>
+    private static void Write(ReadOnlySpan<byte> channel, int width, int height, int levels, Span<byte> chain, int stride)
     {
-        for (int i = 0; i < width * height; i++)
+        int total = Bytes(width, height, levels, stride);
+        if (channel.Length < width * height || chain.Length < total)
+            throw new ArgumentException("the picture or the chain is smaller than its size says");
+        if (stride > 1)
+            chain[..total].Fill(255);
+        fixed (byte* source = channel)
+        fixed (byte* c = chain)
         {
-            into[2 * i] = 255;
-            into[2 * i + 1] = alpha[i];
-        }
-        byte* level = into;
-        for (int l = 1; l < levels; l++)
-        {
-            int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
-            byte* next = level + 2 * width * height;
-            Halve(level + 1, 2, width, height, next + 1, w, h);
-            for (int i = 0; i < w * h; i++)
-                next[2 * i] = 255;
-            level = next;
-            width = w;
-            height = h;
+            byte* level = c + stride - 1;
+            for (int i = 0; i < width * height; i++)
+                level[stride * i] = source[i];
+            for (int l = 1; l < levels; l++)
+            {
+                int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+                byte* next = level + stride * width * height;
+                Halve(level, stride, width, height, next, w, h);
+                level = next;
+                width = w;
+                height = h;
+            }
         }
     }
 
