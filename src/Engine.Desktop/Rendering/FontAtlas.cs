@@ -39,7 +39,7 @@ internal sealed unsafe class FontAtlas
     public ReadOnlyMemory<byte> Coverage { get; }
     public Glyph[] Glyphs { get; }
     /// <summary>Set when a cache file was found damaged and the atlas made again: what to tell once.</summary>
-    public string? Warning { get; private init; }
+    public string? Warning { get; private set; }
 
     /// <summary>
     /// The atlas of the font at <paramref name="fontPath"/>: read from <paramref name="cacheFolder"/> when a cache file
@@ -61,7 +61,8 @@ internal sealed unsafe class FontAtlas
         FontAtlas made = Generate(font, size, codepoints, fontPath);
         if (cacheFile is not null)
             warning = made.TryWrite(cacheFile, key) ?? warning;
-        return warning is null ? made : new FontAtlas(made.Width, made.Height, made.Coverage, made.Glyphs) { Warning = warning };
+        made.Warning = warning;
+        return made;
     }
 
     /// <summary>Rasterises the glyphs with raylib (stb_truetype) and packs them as raylib's own font loading does.</summary>
