@@ -152,7 +152,7 @@ internal static class GameBench
             RecordFrames = Quit + 8,
             AfterFirstFrame = afterFirstFrame,
             Start = GameStartup.Launch,
-            BeforeFrame = crowd ? frame => { if (frame == CrowdAt) Crowd(); } : null,
+            BeforeFrame = crowd ? frame => { if (frame == CrowdAt) StressCrowd.Place(); } : null,
             AfterFrame = frame => interactive.Seen(frame),
         }))
         {
@@ -201,29 +201,6 @@ internal static class GameBench
         using (var self = Process.GetCurrentProcess())
             Line("peak_memory", self.PeakWorkingSet64 / (1024.0 * 1024.0), "MB");
         return 0;
-    }
-
-    /// <summary>
-    /// 200 more enemies, each on a wall block of its own, in ten rows across the room above the level's guard
-    /// (standing where the view sees them; the shot may hit some on its way).
-    /// </summary>
-    static void Crowd()
-    {
-        Misc.Entities.Enemies.Enemy? guard = EngineObject.FindObjectOfType<Misc.Entities.Enemies.Enemy>();
-        Camera? camera = Camera.main;
-        if (guard is null || camera is null)
-            throw new InvalidOperationException("The crowd bench found no guard or no camera in the first level.");
-        GameObject wall = Resources.Load<GameObject>("Prefabs/Wall")!;
-        GameObject enemy = Resources.Load<GameObject>("Prefabs/Actors/Enemy")!;
-        System.Numerics.Vector3 floor = guard.transform.position;
-        float left = camera.transform.position.X - 5.7f;
-        for (int i = 0; i < 200; i++)
-        {
-            var at = new System.Numerics.Vector3(left + 0.6f * (i % 20), floor.Y + 1.1f * (i / 20), floor.Z);
-            GameObject block = EngineObject.Instantiate(wall, at - new System.Numerics.Vector3(0f, 0.08f, 0f), System.Numerics.Quaternion.Identity);
-            block.transform.localScale = new System.Numerics.Vector3(0.5f, 0.15f, 1f);
-            EngineObject.Instantiate(enemy, at, System.Numerics.Quaternion.Identity);
-        }
     }
 
     static (int index, double ms) Worst(FrameLog log, int from, int to)

@@ -22,7 +22,7 @@ public sealed class CrowdGame : IDisposable
     {
         if (inLevel)
         {
-            _session = LevelSession.Open(FirstLevel, new EngineOptions { DataDirectory = _data }, level => Crowd(level.transform));
+            _session = LevelSession.Open(FirstLevel, new EngineOptions { DataDirectory = _data }, level => Game.StressCrowd.Place(level.transform));
             Host = _session.Host;
         }
         else
@@ -35,7 +35,7 @@ public sealed class CrowdGame : IDisposable
             if (!Host.RunUntil(StartOffered, 900)) throw new InvalidOperationException("The first level never offered its start.");
             Host.Tap(new Vector2(540f, 300f));
             Host.Step(20);
-            Crowd(null);
+            Game.StressCrowd.Place();
         }
         Host.Step(30);
         // The game bench's aim: pressed below the middle, pulled down and to the left, and held there.
@@ -54,25 +54,6 @@ public sealed class CrowdGame : IDisposable
     private static bool StartOffered() =>
         EngineObject.FindObjectOfType<Quillmoor.UI.Popups.StartGamePopup>() is { } p && p.gameObject.activeInHierarchy
         && Quillmoor.Core.Runtime.Loading.ProjectContext.Instance!.SplashScreen.Alpha == 0f;
-
-    /// <summary>The crowd as the game's bench places it: ten rows of twenty across the view, above the guard.</summary>
-    private static void Crowd(Transform? level)
-    {
-        var guard = EngineObject.FindObjectOfType<Misc.Entities.Enemies.Enemy>();
-        Camera? camera = Camera.main;
-        if (guard is null || camera is null) throw new InvalidOperationException("The first level has no guard or no camera.");
-        GameObject wall = Resources.Load<GameObject>("Prefabs/Wall")!;
-        GameObject enemy = Resources.Load<GameObject>("Prefabs/Actors/Enemy")!;
-        Vector3 floor = guard.transform.position;
-        float left = camera.transform.position.X - 5.7f;
-        for (int i = 0; i < 200; i++)
-        {
-            var at = new Vector3(left + 0.6f * (i % 20), floor.Y + 1.1f * (i / 20), floor.Z);
-            GameObject block = EngineObject.Instantiate(wall, at - new Vector3(0f, 0.08f, 0f), Quaternion.Identity, level);
-            block.transform.localScale = new Vector3(0.5f, 0.15f, 1f);
-            EngineObject.Instantiate(enemy, at, Quaternion.Identity, level);
-        }
-    }
 
     public void Dispose()
     {
