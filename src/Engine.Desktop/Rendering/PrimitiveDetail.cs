@@ -57,12 +57,7 @@ internal static class PrimitiveDetail
         if (shape is null)
         {
             var builder = new PrimitiveBuilder(Levels[level].segments, Levels[level].rings);
-            switch (type)
-            {
-                case PrimitiveType.Sphere: builder.Sphere(); break;
-                case PrimitiveType.Capsule: builder.Capsule(); break;
-                case PrimitiveType.Cylinder: builder.Cylinder(); break;
-            }
+            builder.Add(type);
             shape = Built(builder, $"{type} (detail {level})");
             s_shapes[(int)type, level] = shape;
         }

@@ -226,15 +226,7 @@ public sealed class Mesh : ScriptableObject
     private static Mesh Build(PrimitiveType type)
     {
         var builder = new PrimitiveBuilder();
-        switch (type)
-        {
-            case PrimitiveType.Cube: builder.Cube(); break;
-            case PrimitiveType.Sphere: builder.Sphere(); break;
-            case PrimitiveType.Capsule: builder.Capsule(); break;
-            case PrimitiveType.Cylinder: builder.Cylinder(); break;
-            case PrimitiveType.Plane: builder.Plane(); break;
-            case PrimitiveType.Quad: builder.Quad(); break;
-        }
+        builder.Add(type);
         var mesh = new Mesh
         {
             name = type.ToString(),

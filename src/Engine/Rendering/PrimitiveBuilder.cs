@@ -24,6 +24,20 @@ internal sealed class PrimitiveBuilder
         _rings = rings;
     }
 
+    /// <summary>Adds the built-in shape of this type.</summary>
+    public void Add(PrimitiveType type)
+    {
+        switch (type)
+        {
+            case PrimitiveType.Cube: Cube(); break;
+            case PrimitiveType.Sphere: Sphere(); break;
+            case PrimitiveType.Capsule: Capsule(); break;
+            case PrimitiveType.Cylinder: Cylinder(); break;
+            case PrimitiveType.Plane: Plane(); break;
+            case PrimitiveType.Quad: Quad(); break;
+        }
+    }
+
     public readonly List<Vector3> Positions = new();
     public readonly List<Vector3> Normals = new();
     public readonly List<Vector2> Uvs = new();
