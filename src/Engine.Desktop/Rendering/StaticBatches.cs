@@ -39,7 +39,6 @@ internal sealed class StaticBatches
 
     public sealed class Member
     {
-        public required object Key;
         public required Mesh Mesh;
         public Matrix4x4 World;
         public int Version;
@@ -121,7 +120,7 @@ internal sealed class StaticBatches
         {
             if (!c.Eligible)
                 return false;
-            t = new Member { Key = c.Key, Mesh = c.Mesh, World = c.World, Version = c.Mesh.dataVersion, Look = c.Look, LastSeen = _frame };
+            t = new Member { Mesh = c.Mesh, World = c.World, Version = c.Mesh.dataVersion, Look = c.Look, LastSeen = _frame };
             _members[c.Key] = t;
             return false;
         }
