@@ -17,20 +17,8 @@ public static class LevelLoadQuick
 
     public static void Run(Report report)
     {
-        string self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(typeof(LevelLoadQuick).Assembly.Location);
-        start.ArgumentList.Add(ChildOption);
-        using var child = Process.Start(start)!;
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) is not null)
-        {
-            string[] parts = line.Split(' ', 3);
-            if (parts.Length == 3)
-                report($"level_load.{parts[0]}", double.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]);
-        }
-        child.WaitForExit();
+        foreach (var (name, value, unit) in FreshProcess.Figures(ChildOption))
+            report($"level_load.{name}", value, unit);
     }
 
     /// <summary>The measurement inside the fresh process.</summary>

@@ -20,31 +20,10 @@ public static class FirstUseQuick
         foreach (string mode in new[] { "cold", "warm", "code" })
         {
             string state = mode switch { "cold" => "cold", "warm" => "after_warm_up", _ => "after_code_warm_up" };
-            var lines = Child(mode);
+            var lines = FreshProcess.Figures(ChildOption, mode);
             foreach (var (name, value, unit) in lines)
                 report($"first_use.{name}_{state}", value, unit);
         }
-    }
-
-    static List<(string, double, string)> Child(string mode)
-    {
-        string self = Environment.ProcessPath!;
-        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
-            start.ArgumentList.Add(typeof(FirstUseQuick).Assembly.Location);
-        start.ArgumentList.Add(ChildOption);
-        start.ArgumentList.Add(mode);
-        using var child = Process.Start(start)!;
-        var lines = new List<(string, double, string)>();
-        string? line;
-        while ((line = child.StandardOutput.ReadLine()) is not null)
-        {
-            string[] parts = line.Split(' ', 3);
-            if (parts.Length == 3)
-                lines.Add((parts[0], double.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]));
-        }
-        child.WaitForExit();
-        return lines;
     }
 
     /// <summary>The measurement inside the fresh process.</summary>
