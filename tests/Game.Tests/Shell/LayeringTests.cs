@@ -28,13 +28,22 @@ public sealed class LayeringTests
         Game.GameStartup.Launch();
         Assert.True(game.RunUntil(() => ProjectContext.Instance?.LoadingScreen.IsRunning == true, 60));
         LoadingScreen loading = ProjectContext.Instance!.LoadingScreen;
-        int shownFrames = 0;
+        SplashScreen curtain = ProjectContext.Instance!.SplashScreen;
+        // Until the curtain lifts, every frame shows the title: the loading screen, then the opaque curtain with its logo.
+        int titleFrames = 0;
+        bool covered = false;
         Assert.True(game.RunUntil(() =>
         {
-            if (loading.IsRunning) shownFrames++;
+            if (curtain.Alpha >= 1f) covered = true;
+            bool lifting = covered && curtain.Alpha < 1f;
+            if (!lifting)
+            {
+                Assert.True(loading.IsRunning || curtain.Alpha >= 1f, $"the bare game showed at frame {titleFrames + 1} before the curtain lifted");
+                titleFrames++;
+            }
             return Shown<StartGamePopup>();
         }, 900));
-        Assert.True(shownFrames * game.Host.FrameTime >= 0.7f, $"the loading screen showed for {shownFrames} frames only");
+        Assert.True(titleFrames * game.Host.FrameTime >= 0.25f, $"the title showed for {titleFrames} frames only");
 
         Canvas splash = GameObject.Find("Splash Canvas")!.GetComponent<Canvas>()!;
         foreach (string name in new[] { "Interface Canvas", "Loading Canvas", "Terms Canvas" })

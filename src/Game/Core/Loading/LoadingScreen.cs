@@ -13,7 +13,6 @@ public sealed class LoadingScreen : MonoBehaviour
     [SerializeField] private Slider? _slider;
     [SerializeField] private string _sliderTextFormat = "Loading {0}%...";
     [SerializeField] private Text? _sliderText;
-    [SerializeField] private float _minimumShowTime = 0.75f;
     private OperationExecutor? _operationExecutor;
 
     public bool IsRunning { get; private set; }
@@ -32,15 +31,10 @@ public sealed class LoadingScreen : MonoBehaviour
         IsRunning = true;
         SetShown(true);
         SetValue(0f);
-        float shownAt = Time.unscaledTime;
         Exception? failure = null;
         int completed = 0;
         for (int i = 0; i < operations.Count; i++)
         {
-            // A start-up of a frame or two would only flash the screen: it stays long enough to be read before the
-            // last step hands over to the game.
-            if (i == operations.Count - 1)
-                while (Time.unscaledTime - shownAt < _minimumShowTime) yield return null;
             yield return GuardedRoutine.Run(executor.Execute(new[] { operations[i] }), e => failure = e);
             if (failure is not null)
             {
@@ -54,7 +48,8 @@ public sealed class LoadingScreen : MonoBehaviour
             SetValue(completed / (float)operations.Count);
         }
         // The game's first level load has begun behind the splash curtain: hand over once the curtain covers the
-        // screen, so the bare game never shows between the two.
+        // screen, so the bare game never shows between the two. The curtain carries the title where this screen
+        // has it, so a returning player's quick start reads as one title card that dissolves into the game.
         SplashScreen? splash = ProjectContext.Instance?.SplashScreen;
         while (splash is not null && splash.IsFadingIn) yield return null;
         SetShown(false);
