@@ -241,14 +241,15 @@ public sealed class EngineContext : IDisposable
         Scenes.ApplyPending();
         Behaviours.Compact();
         for (int i = 0; i < _systems.Count; i++) _systems[i].OnEndOfFrame();
-        Prefs.Flush();
+        Prefs.FlushInBackground();
     }
 
-    /// <summary>One whole frame with nothing drawn.</summary>
+    /// <summary>One whole frame with nothing drawn. Its save is finished before it returns, so a headless run is the same every time.</summary>
     public void RunFrame(float realDeltaSeconds)
     {
         UpdateFrame(realDeltaSeconds);
         EndFrame();
+        Prefs.WaitForWrite();
     }
 
     // ---- application notifications ----

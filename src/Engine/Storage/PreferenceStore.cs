@@ -46,6 +46,8 @@ public sealed class PreferenceStore
     // Set when the old file could not be read and could not be moved aside either: writing over it would destroy
     // the only copy of the player's data, so this run keeps its preferences in memory only.
     bool _persistenceBlocked;
+    // The end-of-frame write on a pool thread, if one is under way: its result is the error of a failed write.
+    Task<Exception?>? _writing;
 
     /// <summary>
     /// A store over <paramref name="folder"/>/prefs.json; an unusable file is set aside and reported through
@@ -173,40 +175,102 @@ public sealed class PreferenceStore
     /// <summary>As <see cref="Flush()"/>; with <paramref name="force"/> (quitting, an explicit save) it tries at once, even while waiting to retry.</summary>
     public bool Flush(bool force)
     {
-        if (!_dirty) return true;
-        if (FilePath is null || Folder is null) { _dirty = false; return true; }
-        if (_persistenceBlocked) return false;
-        if (!force && SaveProblem is not null && _clock.GetTimestamp() < _retryAt) return false;
+        WaitForWrite();
+        if (!ShouldWrite(force)) return !_dirty;
+        byte[] document = Document();
+        _dirty = false;
+        return Finish(WriteFile(document));
+    }
 
+    /// <summary>
+    /// The end-of-frame save: when anything changed, the document is made here and written, synced and renamed over
+    /// the old file on a pool thread, so a slow disk never holds up a frame. One write runs at a time; changes made
+    /// meanwhile go out with the next one. A failed write is reported from here, on the calling thread, a frame or
+    /// so later. <see cref="Flush(bool)"/> waits for a write under way before it writes itself.
+    /// </summary>
+    public void FlushInBackground()
+    {
+        if (!FinishBackgroundWrite(wait: false)) return;
+        if (!ShouldWrite(force: false)) return;
+        _dirty = false;
+        _writing = StartWrite(Document());
+    }
+
+    // Its own method: a lambda's captures are allocated where their scope begins, which would cost every frame.
+    Task<Exception?> StartWrite(byte[] document) => Task.Run(() => WriteFile(document));
+
+    /// <summary>Waits for the end-of-frame write under way, if any, and books its outcome.</summary>
+    public void WaitForWrite() => FinishBackgroundWrite(wait: true);
+
+    /// <summary>Takes the result of the write under way, waiting for it with <paramref name="wait"/>; false while it still runs.</summary>
+    bool FinishBackgroundWrite(bool wait)
+    {
+        if (_writing is null) return true;
+        if (!wait && !_writing.IsCompleted) return false;
+        Task<Exception?> writing = _writing;
+        _writing = null;
+        Finish(writing.GetAwaiter().GetResult());
+        return true;
+    }
+
+    bool ShouldWrite(bool force)
+    {
+        if (!_dirty) return false;
+        if (FilePath is null || Folder is null) { _dirty = false; return false; }
+        if (_persistenceBlocked) return false;
+        return force || SaveProblem is null || _clock.GetTimestamp() >= _retryAt;
+    }
+
+    byte[] Document()
+    {
+        using var buffer = new MemoryStream();
+        WriteDocument(buffer);
+        return buffer.ToArray();
+    }
+
+    /// <summary>The disk's part of a save, safe on any thread: the error of a write that failed, or null.</summary>
+    Exception? WriteFile(byte[] document)
+    {
         var temp = FilePath + TempSuffix;
         try
         {
-            Directory.CreateDirectory(Folder);
+            Directory.CreateDirectory(Folder!);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                WriteDocument(stream);
+                stream.Write(document);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
-            _dirty = false;
+            File.Move(temp, FilePath!, overwrite: true);
+            return null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            return ex;
+        }
+    }
+
+    /// <summary>Books the outcome of a write on the calling thread; true when it succeeded.</summary>
+    bool Finish(Exception? failure)
+    {
+        if (failure is null)
+        {
             if (SaveProblem is not null)
             {
                 SaveProblem = null;
                 _retryDelay = TimeSpan.Zero;
                 Warn($"Preferences are saved to '{FilePath}' again.");
             }
-            return true;
+            return !_dirty;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            if (SaveProblem is null)
-                Warn($"Preferences could not be saved to '{FilePath}': {ex.Message} They stay in memory, and saving is tried again now and then.");
-            SaveProblem = $"the folder '{Folder}' cannot be written ({ex.Message})";
-            _retryDelay = _retryDelay == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, LongestRetry.Ticks));
-            _retryAt = _clock.GetTimestamp() + (long)(_retryDelay.TotalSeconds * _clock.TimestampFrequency);
-            return false;
-        }
+        // What failed to reach the disk is still only in memory: the next flush writes it again.
+        _dirty = true;
+        if (SaveProblem is null)
+            Warn($"Preferences could not be saved to '{FilePath}': {failure.Message} They stay in memory, and saving is tried again now and then.");
+        SaveProblem = $"the folder '{Folder}' cannot be written ({failure.Message})";
+        _retryDelay = _retryDelay == TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(_retryDelay.Ticks * 2, LongestRetry.Ticks));
+        _retryAt = _clock.GetTimestamp() + (long)(_retryDelay.TotalSeconds * _clock.TimestampFrequency);
+        return false;
     }
 
     void WriteDocument(Stream stream)

@@ -169,6 +169,50 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_save_writes_on_another_thread_and_a_later_change_follows_it()
+    {
+        var store = Open();
+        store.SetInt("a", 1);
+        store.FlushInBackground();
+        store.SetInt("a", 2); // changed while the first write may still run
+        store.FlushInBackground(); // either starts the second write or leaves it for the next frame
+        store.WaitForWrite();
+        store.FlushInBackground();
+        store.WaitForWrite();
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, Open().GetInt("a"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void A_frame_save_that_fails_is_told_on_the_main_thread_once_and_written_again_later()
+    {
+        var blocker = _folder; // a file where the data folder should be
+        File.WriteAllText(blocker, "in the way");
+        var warnedOn = new List<int>();
+        var store = new PreferenceStore(blocker, message => { _warnings.Add(message); warnedOn.Add(Environment.CurrentManagedThreadId); });
+        try
+        {
+            store.SetInt("a", 1);
+            store.FlushInBackground();
+            store.WaitForWrite();
+            Assert.Single(_warnings);
+            Assert.Equal(Environment.CurrentManagedThreadId, Assert.Single(warnedOn));
+            Assert.True(store.IsDirty);
+            Assert.NotNull(store.SaveProblem);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+        // A forced save (quitting) writes what the failed one could not.
+        Assert.True(store.Flush(force: true));
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
     public void An_in_memory_store_never_writes()
     {
         var store = PreferenceStore.CreateInMemory(_warnings.Add);
