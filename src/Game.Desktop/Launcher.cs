@@ -103,6 +103,9 @@ internal static class Launcher
             return false;
         }
         LevelManager.LevelIndex = LevelManager.ClampLevelIndex(level);
+        // The HUD numbers a level by the levels passed before it: a jump ahead counts the levels it skipped, so the
+        // number and the place in the sequence ("LEVEL 38", "38/68") agree.
+        if (LevelManager.LevelIndexPassed < level) LevelManager.LevelIndexPassed = level;
         return true;
     }
 
