@@ -84,6 +84,30 @@ public sealed class AudioTests
         return ms.ToArray();
     }
 
+    [Theory]
+    [InlineData(1, 4096)]
+    [InlineData(2, 10001)]
+    public void A_wav_longer_than_one_read_comes_whole_with_each_sample_in_its_place(int channels, int frames)
+    {
+        var samples = new short[frames * channels];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = (short)((i * 7919) % 65536 - 32768);
+        string file = Path.Combine(Path.GetTempPath(), "quillmoor-long-" + Guid.NewGuid().ToString("N") + ".wav");
+        File.WriteAllBytes(file, Wav(samples, 22050, channels));
+        try
+        {
+            AudioClip clip = WavDecoder.Read(file, "Long");
+            Assert.Equal(frames, clip.samples);
+            Assert.Equal(samples.Length, clip.data.Length);
+            for (int i = 0; i < samples.Length; i++)
+                Assert.Equal(samples[i] / 32768f, clip.data[i], 5);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Wav_files_load_as_clips_and_broken_ones_name_the_file()
     {
