@@ -19,7 +19,7 @@ public sealed class FontAtlasTests : IDisposable
     {
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
         Assert.Equal(expected.Glyphs, actual.Glyphs);
-        Assert.True(expected.Coverage.Span.SequenceEqual(actual.Coverage.Span));
+        Assert.True(expected.Coverage.SequenceEqual(actual.Coverage));
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class FontAtlasTests : IDisposable
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Quicksand-Bold.ttf"), other);
         FontAtlas bold = FontAtlas.Load(other, Size, Codepoints, _cache);
         Assert.NotEqual(file, CacheFile);
-        Assert.False(made.Coverage.Span.SequenceEqual(bold.Coverage.Span) && made.Glyphs.SequenceEqual(bold.Glyphs));
+        Assert.False(made.Coverage.SequenceEqual(bold.Coverage) && made.Glyphs.SequenceEqual(bold.Glyphs));
         Assert.NotEqual(FontAtlas.Key(File.ReadAllBytes(Font), Size, Codepoints), FontAtlas.Key(File.ReadAllBytes(Font), Size + 1, Codepoints));
     }
 

@@ -12,7 +12,9 @@ using Image = Raylib_cs.Image;
 /// sits in it and how it advances. Rasterising the glyphs takes longer than reading them back, so an atlas is kept
 /// in a cache file keyed by the font file's contents and the parameters it was made with; a cache that does not
 /// read back whole is made again, with one warning. Nothing here needs the window: atlases are made or read on any
-/// thread and handed to <see cref="FontLibrary"/>, which uploads them.
+/// thread and handed to <see cref="FontLibrary"/>, which uploads them. The coverage is held in native memory where
+/// the upload's mipmap chain starts, so that reading or making an atlas leaves no copy of it on the large object
+/// heap (2 MB a font, kept there until a full collection that a level seldom comes to), and it is freed once sent.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
@@ -25,18 +27,39 @@ internal sealed unsafe class FontAtlas
     /// <summary>One glyph: its codepoint, its offset from the pen and advance, and its rectangle in the atlas.</summary>
     public readonly record struct Glyph(int Value, int OffsetX, int OffsetY, int AdvanceX, Rectangle Rect);
 
-    private FontAtlas(int width, int height, ReadOnlyMemory<byte> coverage, Glyph[] glyphs)
+    // The one-channel mipmap chain of the upload; its first level is the coverage. Null once uploaded.
+    private byte* _chain;
+    private readonly int _levels, _chainBytes;
+
+    private FontAtlas(int width, int height, Glyph[] glyphs)
     {
         Width = width;
         Height = height;
-        Coverage = coverage;
         Glyphs = glyphs;
+        _levels = MipmapChain.LevelCount(width, height);
+        _chainBytes = MipmapChain.Bytes(width, height, _levels, 1);
+        _chain = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)_chainBytes);
     }
+
+    ~FontAtlas() => Free();
 
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Width times height bytes of glyph coverage, rows from the top.</summary>
-    public ReadOnlyMemory<byte> Coverage { get; }
+    /// <summary>Width times height bytes of glyph coverage, rows from the top; gone once the atlas is uploaded.</summary>
+    public ReadOnlySpan<byte> Coverage => CoverageToWrite;
+
+    private Span<byte> CoverageToWrite => _chain is null
+        ? throw new InvalidOperationException("the atlas was uploaded: its coverage is on the GPU only")
+        : new Span<byte>(_chain, Width * Height);
+
+    private void Free()
+    {
+        if (_chain is null)
+            return;
+        System.Runtime.InteropServices.NativeMemory.Free(_chain);
+        _chain = null;
+        GC.SuppressFinalize(this);
+    }
     public Glyph[] Glyphs { get; }
     /// <summary>Set when a cache file was found damaged and the atlas made again: what to tell once.</summary>
     public string? Warning { get; private set; }
@@ -80,14 +103,15 @@ internal sealed unsafe class FontAtlas
         {
             if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
                 throw new InvalidDataException($"{name}: raylib made no atlas of its glyphs");
-            var coverage = new byte[atlas.Width * atlas.Height];
-            byte* pixels = (byte*)atlas.Data;
-            for (int i = 0; i < coverage.Length; i++)
-                coverage[i] = pixels[2 * i + 1];
             var list = new Glyph[codepoints.Length];
             for (int i = 0; i < list.Length; i++)
                 list[i] = new Glyph(glyphs[i].Value, glyphs[i].OffsetX, glyphs[i].OffsetY, glyphs[i].AdvanceX, rects[i]);
-            return new FontAtlas(atlas.Width, atlas.Height, coverage, list);
+            var made = new FontAtlas(atlas.Width, atlas.Height, list);
+            Span<byte> coverage = made.CoverageToWrite;
+            byte* pixels = (byte*)atlas.Data;
+            for (int i = 0; i < coverage.Length; i++)
+                coverage[i] = pixels[2 * i + 1];
+            return made;
         }
         finally
         {
@@ -162,7 +186,7 @@ internal sealed unsafe class FontAtlas
             at += GlyphBytes;
         }
         var digest = new byte[HashBytes];
-        BinaryPrimitives.WriteUInt64LittleEndian(digest, Digest(head, Coverage.Span));
+        BinaryPrimitives.WriteUInt64LittleEndian(digest, Digest(head, Coverage));
         try
         {
             string folder = Path.GetDirectoryName(file)!;
@@ -175,7 +199,7 @@ internal sealed unsafe class FontAtlas
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
                 stream.Write(head);
-                stream.Write(Coverage.Span);
+                stream.Write(Coverage);
                 stream.Write(digest);
             }
             File.Move(temporary, file, overwrite: true);
@@ -193,72 +217,85 @@ internal sealed unsafe class FontAtlas
     /// <summary>The atlas in <paramref name="file"/>, or null when it is not one made from <paramref name="key"/> or does not read back whole.</summary>
     public static FontAtlas? Read(string file, byte[] key)
     {
-        byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            var header = new byte[HeaderBytes];
+            if (stream.Length < HeaderBytes + HashBytes || stream.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes)
+                return null;
+            ReadOnlySpan<byte> s = header;
+            if (!s[..8].SequenceEqual(Magic) || !s[8..WidthAt].SequenceEqual(key))
+                return null;
+            int width = BinaryPrimitives.ReadInt32LittleEndian(s[WidthAt..]);
+            int height = BinaryPrimitives.ReadInt32LittleEndian(s[HeightAt..]);
+            int count = BinaryPrimitives.ReadInt32LittleEndian(s[CountAt..]);
+            if (width is <= 0 or > 16384 || height is <= 0 or > 16384 || count is <= 0 or > 65536)
+                return null;
+            if (stream.Length != HeaderBytes + (long)count * GlyphBytes + (long)width * height + HashBytes)
+                return null;
+            // The header and glyphs in one small buffer, the coverage straight into the atlas, then the digest.
+            var head = new byte[HeaderBytes + count * GlyphBytes];
+            header.CopyTo(head, 0);
+            var digest = new byte[HashBytes];
+            var atlas = new FontAtlas(width, height, new Glyph[count]);
+            if (stream.ReadAtLeast(head.AsSpan(HeaderBytes), head.Length - HeaderBytes, throwOnEndOfStream: false) < head.Length - HeaderBytes
+                || stream.ReadAtLeast(atlas.CoverageToWrite, width * height, throwOnEndOfStream: false) < width * height
+                || stream.ReadAtLeast(digest, HashBytes, throwOnEndOfStream: false) < HashBytes
+                || Digest(head, atlas.Coverage) != BinaryPrimitives.ReadUInt64LittleEndian(digest))
+            {
+                atlas.Free();
+                return null;
+            }
+            s = head;
+            int at = HeaderBytes;
+            for (int i = 0; i < count; i++, at += GlyphBytes)
+            {
+                atlas.Glyphs[i] = new Glyph(
+                    BinaryPrimitives.ReadInt32LittleEndian(s[at..]),
+                    BinaryPrimitives.ReadInt32LittleEndian(s[(at + 4)..]),
+                    BinaryPrimitives.ReadInt32LittleEndian(s[(at + 8)..]),
+                    BinaryPrimitives.ReadInt32LittleEndian(s[(at + 12)..]),
+                    new Rectangle(
+                        BinaryPrimitives.ReadSingleLittleEndian(s[(at + 16)..]),
+                        BinaryPrimitives.ReadSingleLittleEndian(s[(at + 20)..]),
+                        BinaryPrimitives.ReadSingleLittleEndian(s[(at + 24)..]),
+                        BinaryPrimitives.ReadSingleLittleEndian(s[(at + 28)..])));
+            }
+            return atlas;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        ReadOnlySpan<byte> s = bytes;
-        if (s.Length < HeaderBytes + HashBytes || !s[..8].SequenceEqual(Magic) || !s[8..WidthAt].SequenceEqual(key))
-            return null;
-        int width = BinaryPrimitives.ReadInt32LittleEndian(s[WidthAt..]);
-        int height = BinaryPrimitives.ReadInt32LittleEndian(s[HeightAt..]);
-        int count = BinaryPrimitives.ReadInt32LittleEndian(s[CountAt..]);
-        if (width is <= 0 or > 16384 || height is <= 0 or > 16384 || count is <= 0 or > 65536)
-            return null;
-        long body = HeaderBytes + (long)count * GlyphBytes + (long)width * height;
-        if (s.Length != body + HashBytes)
-            return null;
-        int glyphsEnd = HeaderBytes + count * GlyphBytes;
-        if (Digest(s[..glyphsEnd], s[glyphsEnd..(int)body]) != BinaryPrimitives.ReadUInt64LittleEndian(s[(int)body..]))
-            return null;
-        var glyphs = new Glyph[count];
-        int at = HeaderBytes;
-        for (int i = 0; i < count; i++, at += GlyphBytes)
-        {
-            glyphs[i] = new Glyph(
-                BinaryPrimitives.ReadInt32LittleEndian(s[at..]),
-                BinaryPrimitives.ReadInt32LittleEndian(s[(at + 4)..]),
-                BinaryPrimitives.ReadInt32LittleEndian(s[(at + 8)..]),
-                BinaryPrimitives.ReadInt32LittleEndian(s[(at + 12)..]),
-                new Rectangle(
-                    BinaryPrimitives.ReadSingleLittleEndian(s[(at + 16)..]),
-                    BinaryPrimitives.ReadSingleLittleEndian(s[(at + 20)..]),
-                    BinaryPrimitives.ReadSingleLittleEndian(s[(at + 24)..]),
-                    BinaryPrimitives.ReadSingleLittleEndian(s[(at + 28)..])));
-        }
-        // The coverage stays in the bytes read: one copy of it, not two.
-        return new FontAtlas(width, height, bytes.AsMemory(at, width * height), glyphs);
     }
 
     /// <summary>
     /// Uploads the atlas as a white picture whose alpha is the coverage, with every mipmap level made here by
     /// averaging 2x2 blocks (the driver's own mipmap pass costs far more on a software renderer the first time),
     /// and makes a raylib font of it that <see cref="Raylib.UnloadFont"/> frees. One byte a texel where the GL lets
-    /// its swizzle be set (<see cref="AlphaTexture"/>), else raylib's two. Call on the window's thread.
+    /// its swizzle be set (<see cref="AlphaTexture"/>), else raylib's two. Call on the window's thread, once: the
+    /// coverage is freed after it.
     /// </summary>
     public Font Upload(int baseSize)
     {
-        int levels = MipmapChain.LevelCount(Width, Height);
+        int levels = _levels;
         bool oneChannel = AlphaTexture.Available;
-        int bytes = MipmapChain.Bytes(Width, Height, levels, oneChannel ? 1 : 2);
-        byte* data = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+        Span<byte> coverage = CoverageToWrite;
+        byte* pairs = null;
         try
         {
             Texture2D texture;
             if (oneChannel)
             {
-                MipmapChain.Levels(Coverage.Span, Width, Height, levels, new Span<byte>(data, bytes));
-                texture = AlphaTexture.Upload(data, Width, Height, levels);
+                MipmapChain.LevelsBelow(new Span<byte>(_chain, _chainBytes), Width, Height, levels);
+                texture = AlphaTexture.Upload(_chain, Width, Height, levels);
             }
             else
             {
-                MipmapChain.WhiteWithAlpha(Coverage.Span, Width, Height, levels, new Span<byte>(data, bytes));
-                var image = new Image { Data = data, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+                int bytes = MipmapChain.Bytes(Width, Height, levels, 2);
+                pairs = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+                MipmapChain.WhiteWithAlpha(coverage, Width, Height, levels, new Span<byte>(pairs, bytes));
+                var image = new Image { Data = pairs, Width = Width, Height = Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
                 texture = Raylib.LoadTextureFromImage(image);
             }
             var font = new Font
@@ -281,7 +318,8 @@ internal sealed unsafe class FontAtlas
         }
         finally
         {
-            System.Runtime.InteropServices.NativeMemory.Free(data);
+            System.Runtime.InteropServices.NativeMemory.Free(pairs);
+            Free();
         }
     }
 }

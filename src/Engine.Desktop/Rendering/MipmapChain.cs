@@ -30,6 +30,13 @@ internal static unsafe class MipmapChain
         Write(channel, width, height, levels, chain, 1);
 
     /// <summary>
+    /// Writes every level below the first into a one-channel <paramref name="chain"/> whose first level (the full
+    /// picture) is already in place.
+    /// </summary>
+    public static void LevelsBelow(Span<byte> chain, int width, int height, int levels) =>
+        Write(chain[..(width * height)], width, height, levels, chain, 1);
+
+    /// <summary>
     /// Writes every level of a gray-and-alpha picture that is white with <paramref name="alpha"/> as its alpha into
     /// <paramref name="chain"/> (<see cref="Bytes"/> of them, two a pixel). Each level is made from the alpha of the
     /// one before it as written there, so nothing else is allocated.
@@ -52,8 +59,9 @@ internal static unsafe class MipmapChain
         fixed (byte* c = chain)
         {
             byte* level = c + stride - 1;
-            for (int i = 0; i < width * height; i++)
-                level[stride * i] = source[i];
+            if (level != source)
+                for (int i = 0; i < width * height; i++)
+                    level[stride * i] = source[i];
             for (int l = 1; l < levels; l++)
             {
                 int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
