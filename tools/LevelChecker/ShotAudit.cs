@@ -29,14 +29,16 @@ public static class ShotAudit
 
     public readonly record struct Run(Outcome Outcome, string? Entry, ulong Hash);
 
-    /// <summary>One shot along <paramref name="aim"/> (after <paramref name="wait"/> frames), watched at every physics step, and the pose hash where the level ended.</summary>
-    public static Run Play(string name, Vector2 aim, float settleSeconds = 0f, int wait = 0)
+    /// <summary>One shot along <paramref name="aim"/> (after <paramref name="wait"/> frames), watched at every physics step, and the pose hash where the level ended;
+    /// <paramref name="afterWin"/> judges a win as the checker does: lost when the shot goes on to kill a hostage.</summary>
+    public static Run Play(string name, Vector2 aim, float settleSeconds = 0f, int wait = 0, bool afterWin = false)
     {
         using LevelSession play = LevelSession.Open(name);
         var watch = new GameObject("Shot audit").AddComponent<SolidWatch>();
         play.Fired += watch.Bullets.Add;
         play.Shoot(aim, wait);
         Outcome outcome = play.Run();
+        if (afterWin && play.HostageKilledAfterWin() is not null) outcome = Outcome.Lost;
         if (settleSeconds > 0f) play.Host.RunSeconds(settleSeconds);
         // The watch itself must not count: it is taken out before the poses are hashed.
         string? entry = watch.Entry;
@@ -176,7 +178,8 @@ public static class ShotAudit
 
     private static (bool won, string? entry) Sample(string name, float degrees)
     {
-        Run run = Play(name, Aim(degrees));
+        // A sweep's windows are those the checker would measure: a win that goes on to kill a hostage is no win.
+        Run run = Play(name, Aim(degrees), afterWin: true);
         return (run.Outcome == Outcome.Won, run.Entry);
     }
 
