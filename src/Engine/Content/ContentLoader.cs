@@ -302,7 +302,7 @@ internal sealed class ContentLoader : IResourceLoader
         }
         try
         {
-            CheckNamesUnique(doc.RootElement, "$", shown);
+            CheckNamesUnique(doc.RootElement, shown);
         }
         catch
         {
@@ -338,25 +338,62 @@ internal sealed class ContentLoader : IResourceLoader
 
     /// <summary>
     /// A member given twice in one object is refused wherever it stands: the reader would keep only one of them,
-    /// and which one a designer meant cannot be known.
+    /// and which one a designer meant cannot be known. The walk compares the names as the file spells them and
+    /// makes no text on the way (a name and a path for every member of every file came to megabytes of garbage
+    /// at loading); the path of a repeated member is made from the steps to it once one is found.
     /// </summary>
-    private static void CheckNamesUnique(JsonElement e, string path, string shown)
+    private static void CheckNamesUnique(JsonElement root, string shown) => CheckNamesUnique(root, new List<PathStep>(), shown);
+
+    /// <summary>One step of a JSON path: a member of an object, or the item at an index of an array.</summary>
+    private readonly record struct PathStep(JsonProperty Member, int Index);
+
+    private static void CheckNamesUnique(JsonElement e, List<PathStep> steps, string shown)
     {
         if (e.ValueKind == JsonValueKind.Array)
         {
             int i = 0;
-            foreach (JsonElement item in e.EnumerateArray()) CheckNamesUnique(item, JsonText.Index(path, i++), shown);
+            foreach (JsonElement item in e.EnumerateArray())
+            {
+                steps.Add(new PathStep(default, i++));
+                CheckNamesUnique(item, steps, shown);
+                steps.RemoveAt(steps.Count - 1);
+            }
             return;
         }
         if (e.ValueKind != JsonValueKind.Object) return;
-        HashSet<string>? seen = null;
+        int index = 0;
         foreach (JsonProperty p in e.EnumerateObject())
         {
-            string at = JsonText.Member(path, p.Name);
-            if (!(seen ??= new HashSet<string>(StringComparer.Ordinal)).Add(p.Name))
-                throw new ContentException(shown, at, $"\"{p.Name}\" is given twice");
-            CheckNamesUnique(p.Value, at, shown);
+            if (GivenBefore(e, p, index++))
+                throw new ContentException(shown, JsonText.Member(PathOf(steps), p.Name), $"\"{p.Name}\" is given twice");
+            steps.Add(new PathStep(p, -1));
+            CheckNamesUnique(p.Value, steps, shown);
+            steps.RemoveAt(steps.Count - 1);
         }
+    }
+
+    /// <summary>Whether one of the first <paramref name="count"/> members of <paramref name="obj"/> has the name of <paramref name="member"/>.</summary>
+    private static bool GivenBefore(JsonElement obj, JsonProperty member, int count)
+    {
+        ReadOnlySpan<byte> name = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(member);
+        // A name written with escapes is compared as the text it stands for.
+        bool escaped = name.IndexOf((byte)'\\') >= 0;
+        foreach (JsonProperty earlier in obj.EnumerateObject())
+        {
+            if (count-- == 0) return false;
+            ReadOnlySpan<byte> other = System.Runtime.InteropServices.JsonMarshal.GetRawUtf8PropertyName(earlier);
+            if ((escaped || other.IndexOf((byte)'\\') >= 0) ? earlier.NameEquals(member.Name) : other.SequenceEqual(name))
+                return true;
+        }
+        return false;
+    }
+
+    private static string PathOf(List<PathStep> steps)
+    {
+        string path = "$";
+        foreach (PathStep step in steps)
+            path = step.Index >= 0 ? JsonText.Index(path, step.Index) : JsonText.Member(path, step.Member.Name);
+        return path;
     }
 
     internal static void CheckFormat(JsonElement root, string shown)

@@ -38,6 +38,7 @@ public sealed class ContentErrorTests : IDisposable
             ["ContentTestBullet has no field \"_ricochetCount\"", "did you mean \"_ricochetsCount\"", "its fields are: _ricochetsCount, speed"] },
         { Gun("'_notAuthored': 1"), GunField + "_notAuthored", ["is not authored (a private field needs [SerializeField])"] },
         { Gun("'ammo': 1, 'ammo': 2"), GunField + "ammo", ["\"ammo\" is given twice"] },
+        { Gun("'ammo': 1, '\\u0061mmo': 2"), GunField + "ammo", ["\"ammo\" is given twice"] },
         // wrong kinds of value
         { Gun("'ammo': 'six'"), GunField + "ammo", ["expects a whole number (Int32), got the text \"six\""] },
         { Gun("'ammo': 2.5"), GunField + "ammo", ["expects a whole number (Int32), got the number 2.5"] },
