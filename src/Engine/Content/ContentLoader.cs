@@ -361,16 +361,21 @@ internal sealed class ContentLoader : IResourceLoader
             return;
         }
         if (e.ValueKind != JsonValueKind.Object) return;
+        // Comparing each name with the ones before it costs nothing for the few members an object of ours has; an
+        // object of many members (a damaged or generated file) takes a set instead, so loading it cannot crawl.
+        HashSet<string>? seen = e.GetPropertyCount() > ManyMembers ? new HashSet<string>(StringComparer.Ordinal) : null;
         int index = 0;
         foreach (JsonProperty p in e.EnumerateObject())
         {
-            if (GivenBefore(e, p, index++))
+            if (seen is not null ? !seen.Add(p.Name) : GivenBefore(e, p, index++))
                 throw new ContentException(shown, JsonText.Member(PathOf(steps), p.Name), $"\"{p.Name}\" is given twice");
             steps.Add(new PathStep(p, -1));
             CheckNamesUnique(p.Value, steps, shown);
             steps.RemoveAt(steps.Count - 1);
         }
     }
+
+    private const int ManyMembers = 32;
 
     /// <summary>Whether one of the first <paramref name="count"/> members of <paramref name="obj"/> has the name of <paramref name="member"/>.</summary>
     private static bool GivenBefore(JsonElement obj, JsonProperty member, int count)

@@ -39,6 +39,8 @@ public sealed class ContentErrorTests : IDisposable
         { Gun("'_notAuthored': 1"), GunField + "_notAuthored", ["is not authored (a private field needs [SerializeField])"] },
         { Gun("'ammo': 1, 'ammo': 2"), GunField + "ammo", ["\"ammo\" is given twice"] },
         { Gun("'ammo': 1, '\\u0061mmo': 2"), GunField + "ammo", ["\"ammo\" is given twice"] },
+        // an object of many members is checked another way, to the same message
+        { Gun(string.Join(", ", Enumerable.Range(0, 40).Select(i => $"'m{i}': {i}")) + ", 'm7': 0"), GunField + "m7", ["\"m7\" is given twice"] },
         // wrong kinds of value
         { Gun("'ammo': 'six'"), GunField + "ammo", ["expects a whole number (Int32), got the text \"six\""] },
         { Gun("'ammo': 2.5"), GunField + "ammo", ["expects a whole number (Int32), got the number 2.5"] },
