@@ -187,6 +187,9 @@ internal static class GameBench
         }
         Line("level_fps_at_median", 1000.0 / play[play.Length / 2], "fps");
         Line("level_update_median", MedianFrom(log, levelFrom, log.UpdateMilliseconds), "ms of the engine's update (the rest is drawing and the swap)");
+        Line("level_scene_median", MedianFrom(log, levelFrom, log.SceneMilliseconds), "ms submitting the world's views");
+        Line("level_canvas_median", MedianFrom(log, levelFrom, log.CanvasMilliseconds), "ms submitting the canvas");
+        Line("level_present_median", MedianFrom(log, levelFrom, log.PresentMilliseconds), "ms of the last batch, the pixels still to fill and the swap");
         Line("level_draw_calls_median", MedianFrom(log, levelFrom, log.DrawCalls), "mesh draw calls per frame");
         Line("level_triangles_median", MedianFrom(log, levelFrom, log.Triangles), "triangles per frame");
         (int worstShot, double worstShotMs) = Worst(log, Release, log.Count);

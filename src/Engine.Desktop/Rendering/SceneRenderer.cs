@@ -45,11 +45,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private readonly Shader _lit;
+    /// <summary>One compiled variant of the lit shader and where its uniforms are.</summary>
+    private sealed class LitProgram
+    {
+        public readonly Shader Shader;
+        public readonly int ToLight, LightColor, Ambient, ViewPos, FogColor, FogFactors, Outline;
+        /// <summary>The view whose light and fog it was last given (see <see cref="SceneRenderer._view"/>).</summary>
+        public int View;
+        public float LastOutline = float.NaN;
+
+        public LitProgram(bool textured, bool lit)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(textured, lit));
+            if (!Raylib.IsShaderValid(Shader))
+                throw new InvalidOperationException("the lit shader did not compile (see the raylib log above)");
+            ToLight = Raylib.GetShaderLocation(Shader, "toLight");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogFactors = Raylib.GetShaderLocation(Shader, "fogFactors");
+            Outline = Raylib.GetShaderLocation(Shader, "outline");
+        }
+    }
+
+    // By picture (2) and lighting (1); the pictured ones are compiled when a picture is first drawn.
+    private readonly LitProgram?[] _programs = new LitProgram?[4];
     private Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _particle;
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogParams, _locLit, _locOutline;
+    // The light and fog of the view being drawn, given to each variant the first time it draws in that view.
+    private int _view;
+    private Vector3 _toLight, _lightColor, _ambient, _fogColor;
+    private Vector2 _fogFactors;
     private readonly List<TransparentItem> _transparent = new();
     // Meshes of up to this many triangles are merged: their vertices cost less to place on the CPU than a call.
     private const int MergeTriangles = 600;
@@ -65,19 +93,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        if (!Raylib.IsShaderValid(_lit))
-            throw new InvalidOperationException("the lit shader did not compile (see the raylib log above)");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_lit, "ambient");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogParams = Raylib.GetShaderLocation(_lit, "fogParams");
-        _locLit = Raylib.GetShaderLocation(_lit, "lit");
-        _locOutline = Raylib.GetShaderLocation(_lit, "outline");
+        _programs[1] = new LitProgram(textured: false, lit: true);
+        _programs[0] = new LitProgram(textured: false, lit: false);
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _programs[1]!.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
@@ -242,12 +261,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetFrameUniforms(in EnvironmentDraw env)
     {
-        Raylib.SetShaderValue(_lit, _locLightDir, Vector3.Normalize(Handedness.ToRaylib(env.LightDirection)), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(env.LightColor.X, env.LightColor.Y, env.LightColor.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, new Vector3(env.Ambient.X, env.Ambient.Y, env.Ambient.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, _eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, new Vector3(env.FogColor.X, env.FogColor.Y, env.FogColor.Z), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogParams, new Vector3(env.FogStart, env.FogEnd, env.Fog ? 1f : 0f), ShaderUniformDataType.Vec3);
+        _view++;
+        _toLight = -Vector3.Normalize(Handedness.ToRaylib(env.LightDirection));
+        _lightColor = new Vector3(env.LightColor.X, env.LightColor.Y, env.LightColor.Z);
+        _ambient = new Vector3(env.Ambient.X, env.Ambient.Y, env.Ambient.Z);
+        _fogColor = new Vector3(env.FogColor.X, env.FogColor.Y, env.FogColor.Z);
+        _fogFactors = FogFactors(env.Fog, env.FogStart, env.FogEnd);
+    }
+
+    /// <summary>
+    /// The fog's weight of the surface's own colour is clamp(x - distance * y): (end - distance) / (end - start).
+    /// Without fog it is exactly 1.
+    /// </summary>
+    internal static Vector2 FogFactors(bool fog, float start, float end)
+    {
+        if (!fog)
+            return new Vector2(1f, 0f);
+        float range = MathF.Max(end - start, 0.0001f);
+        return new Vector2(end / range, 1f / range);
+    }
+
+    /// <summary>The variant of the lit shader for a draw, given this view's light and fog the first time it draws in it.</summary>
+    private LitProgram Program(bool textured, bool lit)
+    {
+        int index = (textured ? 2 : 0) | (lit ? 1 : 0);
+        LitProgram program = _programs[index] ??= new LitProgram(textured, lit);
+        if (program.View != _view)
+        {
+            program.View = _view;
+            Raylib.SetShaderValue(program.Shader, program.ToLight, _toLight, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(program.Shader, program.LightColor, _lightColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(program.Shader, program.Ambient, _ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(program.Shader, program.ViewPos, _eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(program.Shader, program.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(program.Shader, program.FogFactors, _fogFactors, ShaderUniformDataType.Vec2);
+        }
+        return program;
     }
 
     /// <summary>
@@ -381,10 +430,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetLook(Vector4 color, bool lit, Texture2D? texture, float outline)
     {
+        LitProgram program = Program(texture is not null, lit);
+        _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
-        Raylib.SetShaderValue(_lit, _locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locOutline, outline, ShaderUniformDataType.Float);
+        if (program.LastOutline != outline)
+        {
+            program.LastOutline = outline;
+            Raylib.SetShaderValue(program.Shader, program.Outline, outline, ShaderUniformDataType.Float);
+        }
     }
 
     private void DrawMesh(in MeshDraw m)
@@ -539,6 +593,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shells.Dispose();
         _runs.Dispose();
         Raylib.UnloadTexture(_particle);
-        Raylib.UnloadShader(_lit);
+        // The material is only a holder of the current variant and the white picture; the variants are unloaded here.
+        foreach (LitProgram? program in _programs)
+            if (program is not null)
+                Raylib.UnloadShader(program.Shader);
     }
 }

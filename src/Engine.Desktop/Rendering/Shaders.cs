@@ -33,48 +33,60 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The fragment half, made in variants by <see cref="LitFragment"/>. llvmpipe runs both sides of every branch at
+    /// every pixel (a uniform's value does not spare it the work), so what a draw does not need (the picture, the
+    /// lighting) is left out of its variant at compile time. Fog is arithmetic without a branch: off, it is a factor
+    /// of exactly 1. The direction towards the light and the fog's factors come ready from the CPU.
+    /// </summary>
+    const string LitFragmentSource = """
         in vec3 worldPos;
         in vec3 worldNormal;
         in vec2 uv;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
+        uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;
-        uniform float lit;
+        uniform vec2 fogFactors;
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, uv) * colDiffuse;
+        #else
+            vec4 albedo = colDiffuse;
+        #endif
             vec3 color = albedo.rgb;
-            if (lit > 0.5)
-            {
-                vec3 n = normalize(worldNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -normalize(lightDir);
-                vec3 v = normalize(viewPos - worldPos);
-                float nl = dot(n, l);
-                float diffuse = max(nl, 0.0);
-                // Whole powers by multiplying: llvmpipe's pow is an exp2 of a log2, shaded at every pixel of the view.
-                float h = max(dot(n, normalize(l + v)), 0.0);
-                float h3 = h * h * h, h6 = h3 * h3, h12 = h6 * h6, h24 = h12 * h12;
-                float specular = nl > 0.0 ? h24 * h24 * 0.3 : 0.0;
-                float r = 1.0 - max(dot(n, v), 0.0);
-                float rim = r * r * r * 0.12;
-                color = color * (ambient + lightColor * diffuse) + lightColor * specular + vec3(rim);
-            }
-            if (fogParams.z > 0.5)
-            {
-                float d = distance(viewPos, worldPos);
-                float f = clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
-                color = mix(fogColor, color, f);
-            }
-            finalColor = vec4(color, albedo.a);
+            // One square root serves the view direction and the fog's distance.
+            vec3 toView = viewPos - worldPos;
+            float distanceSq = max(dot(toView, toView), 1e-12);
+            float inverseDistance = inversesqrt(distanceSq);
+        #ifdef LIT
+            vec3 n = normalize(worldNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = toView * inverseDistance;
+            float nl = dot(n, toLight);
+            float diffuse = max(nl, 0.0);
+            // Whole powers by multiplying: llvmpipe's pow is an exp2 of a log2, shaded at every pixel of the view.
+            vec3 halfway = toLight + v;
+            float h = max(dot(n, halfway), 0.0) * inversesqrt(max(dot(halfway, halfway), 1e-12));
+            float h3 = h * h * h, h6 = h3 * h3, h12 = h6 * h6, h24 = h12 * h12;
+            float specular = nl > 0.0 ? h24 * h24 * 0.3 : 0.0;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * 0.12;
+            color = color * (ambient + lightColor * diffuse) + lightColor * specular + vec3(rim);
+        #endif
+            // Linear fog: (end - distance) / (end - start), as end / range - distance / range.
+            float f = clamp(fogFactors.x - distanceSq * inverseDistance * fogFactors.y, 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, color, f), albedo.a);
         }
         """;
+
+    /// <summary>The fragment shader for a draw with or without a picture and lighting (see <see cref="LitFragmentSource"/>).</summary>
+    public static string LitFragment(bool textured, bool lit) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "") + LitFragmentSource;
+
 }
