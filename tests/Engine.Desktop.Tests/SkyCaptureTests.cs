@@ -3,8 +3,6 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Tests;
 
-using Image = Raylib_cs.Image;
-
 /// <summary>
 /// The sky is drawn after the opaque meshes, at the far plane with the depth test: it must still fill every pixel
 /// nothing covers, top colour above and horizon colour below, and no pixel a mesh covers.
@@ -15,49 +13,24 @@ public class SkyCaptureTests
     [DisplayFact]
     public void The_sky_fills_what_no_mesh_covers_and_nothing_a_mesh_covers()
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"qm-sky-{Environment.ProcessId}.png");
-        try
+        SceneCapture.Take(540, 960, () =>
         {
-            using (var host = new DesktopHost(new DesktopHostOptions
-            {
-                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
-                WindowWidth = 540,
-                WindowHeight = 960,
-                HiddenWindow = true,
-                Audio = false,
-                Frames = 2,
-                ScreenshotPath = shot,
-            }))
-            {
-                Camera camera = new GameObject("Camera").AddComponent<Camera>();
-                camera.gameObject.AddComponent<Skybox>().material = new Material { color = Engine.Color.red, secondaryColor = Engine.Color.blue };
-                var cube = new GameObject("Cube");
-                cube.transform.position = new Vector3(0f, 0f, 6f);
-                cube.AddComponent<MeshFilter>().sharedMesh = Mesh.GetPrimitive(PrimitiveType.Cube);
-                cube.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Engine.Color.green };
-                Assert.Equal(0, host.Run());
-            }
-
-            Image image = Raylib.LoadImage(shot);
-            try
-            {
-                Raylib_cs.Color top = Raylib.GetImageColor(image, 270, 3), bottom = Raylib.GetImageColor(image, 270, 956);
-                Raylib_cs.Color middle = Raylib.GetImageColor(image, 270, 480), beside = Raylib.GetImageColor(image, 20, 480);
-                Assert.True(top.R > 230 && top.B < 25, $"the top of the sky should be its red, was {top}");
-                Assert.True(bottom.B > 230 && bottom.R < 25, $"the horizon should be its blue, was {bottom}");
-                // Half way down, beside the cube: half of each.
-                Assert.InRange(beside.R, 100, 155);
-                Assert.InRange(beside.B, 100, 155);
-                Assert.True(middle.G > middle.R + 60 && middle.G > middle.B + 60, $"the cube should hide the sky, was {middle}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
+            Camera camera = new GameObject("Camera").AddComponent<Camera>();
+            camera.gameObject.AddComponent<Skybox>().material = new Material { color = Engine.Color.red, secondaryColor = Engine.Color.blue };
+            var cube = new GameObject("Cube");
+            cube.transform.position = new Vector3(0f, 0f, 6f);
+            cube.AddComponent<MeshFilter>().sharedMesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+            cube.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Engine.Color.green };
+        }, image =>
         {
-            File.Delete(shot);
-        }
+            Raylib_cs.Color top = Raylib.GetImageColor(image, 270, 3), bottom = Raylib.GetImageColor(image, 270, 956);
+            Raylib_cs.Color middle = Raylib.GetImageColor(image, 270, 480), beside = Raylib.GetImageColor(image, 20, 480);
+            Assert.True(top.R > 230 && top.B < 25, $"the top of the sky should be its red, was {top}");
+            Assert.True(bottom.B > 230 && bottom.R < 25, $"the horizon should be its blue, was {bottom}");
+            // Half way down, beside the cube: half of each.
+            Assert.InRange(beside.R, 100, 155);
+            Assert.InRange(beside.B, 100, 155);
+            Assert.True(middle.G > middle.R + 60 && middle.G > middle.B + 60, $"the cube should hide the sky, was {middle}");
+        });
     }
 }

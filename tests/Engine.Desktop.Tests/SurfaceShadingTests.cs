@@ -3,8 +3,6 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Tests;
 
-using Image = Raylib_cs.Image;
-
 /// <summary>
 /// What a flat (unlit) surface shows through the fog: its own colour without fog, the fog's colour past the fog's
 /// end, and half of each half way along the ramp. The lit shader is compiled in variants and its fog is a clamped
@@ -25,50 +23,23 @@ public class SurfaceShadingTests
         AssertCentre(fog: true, start: 50f, end: 60f, green);
     }
 
-    static void AssertCentre(bool fog, float start, float end, Vector3 expected)
-    {
-        string shot = Path.Combine(Path.GetTempPath(), $"qm-shading-{Environment.ProcessId}.png");
-        try
+    static void AssertCentre(bool fog, float start, float end, Vector3 expected) =>
+        SceneCapture.Take(270, 480, () =>
         {
-            using (var host = new DesktopHost(new DesktopHostOptions
-            {
-                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
-                WindowWidth = 270,
-                WindowHeight = 480,
-                HiddenWindow = true,
-                Audio = false,
-                Frames = 2,
-                ScreenshotPath = shot,
-            }))
-            {
-                new GameObject("Camera").AddComponent<Camera>();
-                RenderSettings.fog = fog;
-                RenderSettings.fogMode = FogMode.Linear;
-                RenderSettings.fogStartDistance = start;
-                RenderSettings.fogEndDistance = end;
-                RenderSettings.fogColor = Engine.Color.blue;
-                var cube = new GameObject("Cube");
-                cube.transform.position = new Vector3(0f, 0f, 6f);
-                cube.AddComponent<MeshFilter>().sharedMesh = Mesh.GetPrimitive(PrimitiveType.Cube);
-                cube.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Engine.Color.green, lit = false };
-                Assert.Equal(0, host.Run());
-            }
-
-            Image image = Raylib.LoadImage(shot);
-            try
-            {
-                Raylib_cs.Color c = Raylib.GetImageColor(image, 135, 240);
-                var seen = new Vector3(c.R, c.G, c.B);
-                Assert.True(Vector3.Distance(seen, expected) < 4f, $"fog {fog} from {start} to {end}: expected {expected}, saw {seen}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
+            new GameObject("Camera").AddComponent<Camera>();
+            RenderSettings.fog = fog;
+            RenderSettings.fogMode = FogMode.Linear;
+            RenderSettings.fogStartDistance = start;
+            RenderSettings.fogEndDistance = end;
+            RenderSettings.fogColor = Engine.Color.blue;
+            var cube = new GameObject("Cube");
+            cube.transform.position = new Vector3(0f, 0f, 6f);
+            cube.AddComponent<MeshFilter>().sharedMesh = Mesh.GetPrimitive(PrimitiveType.Cube);
+            cube.AddComponent<MeshRenderer>().sharedMaterial = new Material { color = Engine.Color.green, lit = false };
+        }, image =>
         {
-            File.Delete(shot);
-        }
-    }
+            Raylib_cs.Color c = Raylib.GetImageColor(image, 135, 240);
+            var seen = new Vector3(c.R, c.G, c.B);
+            Assert.True(Vector3.Distance(seen, expected) < 4f, $"fog {fog} from {start} to {end}: expected {expected}, saw {seen}");
+        });
 }
