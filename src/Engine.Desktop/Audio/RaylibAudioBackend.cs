@@ -98,7 +98,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static Sound LoadSound(AudioClip clip)
     {
-        ReadOnlySpan<float> data = clip.data;
+        ReadOnlySpan<short> data = clip.pcm;
         int count = clip.samples * clip.channels;
         var wave = new Wave
         {
@@ -109,9 +109,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             // Allocated by raylib so that UnloadWave can free it.
             Data = Raylib.MemAlloc((uint)(count * sizeof(short))),
         };
-        var pcm = new Span<short>(wave.Data, count);
-        for (int i = 0; i < count && i < data.Length; i++)
-            pcm[i] = (short)(Math.Clamp(data[i], -1f, 1f) * short.MaxValue);
+        data[..Math.Min(count, data.Length)].CopyTo(new Span<short>(wave.Data, count));
         Sound sound = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
         return sound;

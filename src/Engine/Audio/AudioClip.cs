@@ -1,9 +1,13 @@
 namespace Engine;
 
-/// <summary>Sound samples in memory: <see cref="samples"/> frames of <see cref="channels"/> interleaved floats in [-1, 1].</summary>
+/// <summary>
+/// Sound samples in memory: <see cref="samples"/> frames of <see cref="channels"/> interleaved 16-bit samples, the
+/// depth the sound device is handed and the one the game's WAV files are written in (floats in [-1, 1] held the
+/// same sounds in twice the memory: 2 MB more for the music loop alone). Samples given as floats are rounded to it.
+/// </summary>
 public sealed class AudioClip : EngineObject
 {
-    private float[] _data;
+    private short[] _data;
 
     private AudioClip(string name, int lengthSamples, int channels, int frequency)
     {
@@ -14,7 +18,7 @@ public sealed class AudioClip : EngineObject
         samples = lengthSamples;
         this.channels = channels;
         this.frequency = frequency;
-        _data = new float[lengthSamples * channels];
+        _data = new short[lengthSamples * channels];
     }
 
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream = false) =>
@@ -30,16 +34,17 @@ public sealed class AudioClip : EngineObject
     public bool loadInBackground => false;
     public AudioDataLoadState loadState => AudioDataLoadState.Loaded;
 
-    /// <summary>The interleaved samples, for hosts that play them.</summary>
-    public ReadOnlySpan<float> data => _data;
+    /// <summary>The interleaved 16-bit samples, for hosts that play them.</summary>
+    public ReadOnlySpan<short> pcm => _data;
 
-    /// <summary>Copies samples from frame <paramref name="offsetSamples"/> into <paramref name="data"/>.</summary>
+    /// <summary>Copies samples from frame <paramref name="offsetSamples"/> into <paramref name="data"/>, as floats in [-1, 1).</summary>
     public bool GetData(float[] data, int offsetSamples)
     {
         int start = offsetSamples * channels;
         if (start < 0 || start > _data.Length) return false;
         int n = Math.Min(data.Length, _data.Length - start);
-        Array.Copy(_data, start, data, 0, n);
+        for (int i = 0; i < n; i++)
+            data[i] = _data[start + i] / 32768f;
         return true;
     }
 
@@ -50,7 +55,10 @@ public sealed class AudioClip : EngineObject
         int start = offsetSamples * channels;
         if (start < 0 || start > _data.Length) return false;
         int n = Math.Min(data.Length, _data.Length - start);
-        data[..n].CopyTo(_data.AsSpan(start));
+        Span<short> to = _data.AsSpan(start, n);
+        // A 16-bit sample read as a float (s / 32768) comes back as itself.
+        for (int i = 0; i < n; i++)
+            to[i] = (short)Math.Clamp(MathF.Round(data[i] * 32768f), short.MinValue, short.MaxValue);
         return true;
     }
 

@@ -98,9 +98,7 @@ public sealed class AudioTests
         {
             AudioClip clip = WavDecoder.Read(file, "Long");
             Assert.Equal(frames, clip.samples);
-            Assert.Equal(samples.Length, clip.data.Length);
-            for (int i = 0; i < samples.Length; i++)
-                Assert.Equal(samples[i] / 32768f, clip.data[i], 5);
+            Assert.Equal(samples, clip.pcm.ToArray());
         }
         finally
         {
@@ -124,8 +122,11 @@ public sealed class AudioTests
             Assert.Equal(2, clip.channels);
             Assert.Equal(8000, clip.frequency);
             Assert.Equal(3f / 8000f, clip.length, 6);
-            Assert.Equal(0.5f, clip.data[1], 4);
-            Assert.Equal(-0.5f, clip.data[2], 4);
+            Assert.Equal([0, 16384, -16384, 32767, 0, 0], clip.pcm.ToArray());
+            var read = new float[6];
+            Assert.True(clip.GetData(read, 0));
+            Assert.Equal(0.5f, read[1]);
+            Assert.Equal(-0.5f, read[2]);
 
             var e = Assert.Throws<ContentException>(() => Resources.Load<AudioClip>("Audio/Broken"));
             Assert.EndsWith("Broken.wav", e.File);
