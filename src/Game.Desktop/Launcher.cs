@@ -75,17 +75,32 @@ internal static class Launcher
     /// The solver code of the first kill, and the game's and engine's own code, compile off the main thread while
     /// the level loads, once the first frame is up (started before it, they competed with the window for the
     /// processor and delayed it). The build compiled ahead of time has its code already: compiling it again there
-    /// only cost memory (about 6 MB) and saved no measurable time in the level's frames.
+    /// only cost memory (about 6 MB) and saved no measurable time in the level's frames. Once both are done, what
+    /// loading left behind is given back (<see cref="ReleaseLoadingMemory"/>).
     /// </summary>
     static void WarmUp()
     {
-        PhysicsWarmUp.Start();
-        if (!CompiledAheadOfTime)
-            CodeWarmUp.Start(new[]
-            {
-                typeof(GameStartup).Assembly, typeof(EngineObject).Assembly, typeof(Rigidbody).Assembly,
-                typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
-            });
+        Task physics = PhysicsWarmUp.Start();
+        Task code = CompiledAheadOfTime ? Task.CompletedTask : CodeWarmUp.Start(new[]
+        {
+            typeof(GameStartup).Assembly, typeof(EngineObject).Assembly, typeof(Rigidbody).Assembly,
+            typeof(DesktopHost).Assembly, typeof(Jitter2.World).Assembly,
+        });
+        Task.WhenAll(physics, code).ContinueWith(_ => ReleaseLoadingMemory(), CancellationToken.None,
+            TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The files read, the content parsed and the first screens built leave about twice the live managed heap
+    /// behind, which a level allocates too little to ever collect, and the C heap keeps the pages freed by the
+    /// compiler and the GL driver. One full collection that hands the freed heap back to the system, and the C
+    /// heap's trim, lower the peak by about 7 MB. The collection pauses every thread for 10 to 20 ms, once, while
+    /// the first screens still load (their frames take longer than that anyway).
+    /// </summary>
+    static void ReleaseLoadingMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreePages();
     }
 
     static bool CompiledAheadOfTime =>
