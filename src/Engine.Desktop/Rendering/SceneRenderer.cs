@@ -76,6 +76,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _particle;
     // The light and fog of the view being drawn, given to each variant the first time it draws in that view.
     private int _view;
+    // Whether opaque meshes are being drawn, and whether blending is on (raylib's default).
+    private bool _opaquePass, _blending = true;
     private Vector3 _toLight, _lightColor, _ambient, _fogColor;
     private Vector2 _fogFactors;
     private readonly List<TransparentItem> _transparent = new();
@@ -123,8 +125,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(in env);
 
         _transparent.Clear();
+        _opaquePass = true;
         DrawOpaque(list.Meshes);
         DrawOutlines(list.Meshes);
+        _opaquePass = false;
+        SetBlending(true);
         if (view.Clear == ViewClear.Sky)
             DrawSkyBehind(in env);
         for (int i = 0; i < list.Lines.Count; i++)
@@ -428,8 +433,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
+    /// <summary>
+    /// Opaque surfaces replace what is behind them, so they are written without blending: llvmpipe then need not
+    /// read the target at every pixel. A picture's own alpha still blends, as it always did.
+    /// </summary>
+    private void SetBlending(bool on)
+    {
+        if (on == _blending)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+            Rlgl.EnableColorBlend();
+        else
+            Rlgl.DisableColorBlend();
+        _blending = on;
+    }
+
     private void SetLook(Vector4 color, bool lit, Texture2D? texture, float outline)
     {
+        if (_opaquePass)
+            SetBlending(texture is not null);
         LitProgram program = Program(texture is not null, lit);
         _material.Shader = program.Shader;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorUtil.ToRaylib(color);
