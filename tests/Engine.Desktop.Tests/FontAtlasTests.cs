@@ -29,6 +29,7 @@ public sealed class FontAtlasTests : IDisposable
         Assert.Null(made.Warning);
         Assert.Equal(Codepoints, made.Glyphs.Select(g => g.Value));
         Assert.Contains(made.Coverage.ToArray(), b => b == 255);
+        Assert.All(made.Glyphs, g => Assert.True(g.Rect.Y + g.Rect.Height + FontAtlas.Padding <= made.Height, $"glyph {g.Value} is cut off"));
         string file = CacheFile;
 
         FontAtlas read = FontAtlas.Load(Font, Size, Codepoints, _cache);

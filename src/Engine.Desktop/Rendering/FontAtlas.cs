@@ -19,7 +19,7 @@ using Image = Raylib_cs.Image;
 internal sealed unsafe class FontAtlas
 {
     // Raises when the file layout or the way atlases are made changes, so old cache files are made again.
-    private const int FormatVersion = 1;
+    private const int FormatVersion = 2;
     private static readonly byte[] Magic = "QMATLAS\0"u8.ToArray();
     // The padding raylib gives each glyph of a TTF atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
     public const int Padding = 4;
@@ -104,9 +104,18 @@ internal sealed unsafe class FontAtlas
             if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
                 throw new InvalidDataException($"{name}: raylib made no atlas of its glyphs");
             var list = new Glyph[codepoints.Length];
+            int used = 0;
             for (int i = 0; i < list.Length; i++)
+            {
                 list[i] = new Glyph(glyphs[i].Value, glyphs[i].OffsetX, glyphs[i].OffsetY, glyphs[i].AdvanceX, rects[i]);
-            var made = new FontAtlas(atlas.Width, atlas.Height, list);
+                used = Math.Max(used, (int)MathF.Ceiling(rects[i].Y + rects[i].Height) + Padding);
+            }
+            // raylib packs the glyphs from the top of a power-of-two height and leaves the rows below them empty but
+            // for a white block at the bottom (a texture for shapes, which nothing here draws with). The atlas keeps
+            // the rows down to the lowest glyph and its padding, rounded up to a multiple of 64 so that the mipmap
+            // levels down to 64 times smaller average the same blocks: a fifth to a third less texture a font.
+            int height = Math.Min(atlas.Height, (used + 63) / 64 * 64);
+            var made = new FontAtlas(atlas.Width, height, list);
             Span<byte> coverage = made.CoverageToWrite;
             byte* pixels = (byte*)atlas.Data;
             for (int i = 0; i < coverage.Length; i++)
