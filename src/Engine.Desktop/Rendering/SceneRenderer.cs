@@ -74,6 +74,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _particle;
+    private readonly Shader _sky;
     // The light and fog of the view being drawn, given to each variant the first time it draws in that view.
     private int _view;
     // Whether opaque meshes are being drawn, and whether blending is on (raylib's default).
@@ -97,6 +98,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _programs[1] = new LitProgram(textured: false, lit: true);
         _programs[0] = new LitProgram(textured: false, lit: false);
+        _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!Raylib.IsShaderValid(_sky))
+            throw new InvalidOperationException("the sky's shader did not compile (see the raylib log above)");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _programs[1]!.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -221,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Color top = OverBlack(env.SkyTop), bottom = OverBlack(env.SkyBottom);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(_sky);
         // Corners given in clip space: no camera, no model.
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -239,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -616,6 +622,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shells.Dispose();
         _runs.Dispose();
         Raylib.UnloadTexture(_particle);
+        Raylib.UnloadShader(_sky);
         // The material is only a holder of the current variant and the white picture; the variants are unloaded here.
         foreach (LitProgram? program in _programs)
             if (program is not null)

@@ -85,6 +85,33 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The sky's gradient: the colours of its corners, and nothing sampled. raylib's own shader would read its white
+    /// picture at every pixel the sky fills.
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 color;
+        void main()
+        {
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
+        }
+        """;
+
     /// <summary>The fragment shader for a draw with or without a picture and lighting (see <see cref="LitFragmentSource"/>).</summary>
     public static string LitFragment(bool textured, bool lit) =>
         "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "") + LitFragmentSource;
