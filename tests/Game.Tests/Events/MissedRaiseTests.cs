@@ -2,6 +2,9 @@ using Quillmoor.Core.Events;
 
 namespace Game.Tests.Events;
 
+// The hub looks for raises nobody hears in debug builds only (a release build spends nothing on it), so these
+// tests exist in debug builds only.
+#if DEBUG
 public sealed class MissedRaiseTests : IDisposable
 {
     private readonly CoreTestGame _game = new();
@@ -61,3 +64,4 @@ public sealed class MissedRaiseTests : IDisposable
         Assert.Equal(1, Warnings("Win"));
     }
 }
+#endif
