@@ -13,8 +13,11 @@ internal static unsafe class AlphaTexture
 {
     private const int Texture2D = 0x0DE1, SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
 
-    private static delegate* unmanaged<int, uint, void> s_bind;
-    private static delegate* unmanaged<int, int, int, void> s_parameter;
+    // Where glad keeps the two entry points, inside raylib. glad fills them again for every window it opens, and a
+    // window opened after another was closed may find the GL driver loaded at another address: the entry points are
+    // read from these at each use, never kept.
+    private static delegate* unmanaged<int, uint, void>* s_bind;
+    private static delegate* unmanaged<int, int, int, void>* s_parameter;
     private static bool s_looked;
 
     /// <summary>Whether the GL entry points were found (false: callers upload gray and alpha instead).</summary>
@@ -29,12 +32,11 @@ internal static unsafe class AlphaTexture
                     && NativeLibrary.TryGetExport(raylib, "glad_glBindTexture", out IntPtr bind)
                     && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out IntPtr parameter))
                 {
-                    // glad keeps each entry point in a variable of its own, filled when the context was made.
-                    s_bind = *(delegate* unmanaged<int, uint, void>*)bind;
-                    s_parameter = *(delegate* unmanaged<int, int, int, void>*)parameter;
+                    s_bind = (delegate* unmanaged<int, uint, void>*)bind;
+                    s_parameter = (delegate* unmanaged<int, int, int, void>*)parameter;
                 }
             }
-            return s_bind != null && s_parameter != null;
+            return s_bind != null && s_parameter != null && *s_bind != null && *s_parameter != null;
         }
     }
 
@@ -47,12 +49,14 @@ internal static unsafe class AlphaTexture
             return texture;
         // The batch may hold draws with the texture bound before; nothing is drawn between these calls.
         Rlgl.DrawRenderBatchActive();
-        s_bind(Texture2D, texture.Id);
-        s_parameter(Texture2D, SwizzleR, One);
-        s_parameter(Texture2D, SwizzleG, One);
-        s_parameter(Texture2D, SwizzleB, One);
-        s_parameter(Texture2D, SwizzleA, Red);
-        s_bind(Texture2D, 0);
+        delegate* unmanaged<int, uint, void> bind = *s_bind;
+        delegate* unmanaged<int, int, int, void> parameter = *s_parameter;
+        bind(Texture2D, texture.Id);
+        parameter(Texture2D, SwizzleR, One);
+        parameter(Texture2D, SwizzleG, One);
+        parameter(Texture2D, SwizzleB, One);
+        parameter(Texture2D, SwizzleA, Red);
+        bind(Texture2D, 0);
         return texture;
     }
 }
