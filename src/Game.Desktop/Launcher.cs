@@ -94,7 +94,7 @@ internal static class Launcher
     /// The files read, the content parsed and the first screens built leave about twice the live managed heap
     /// behind, which a level allocates too little to ever collect, and the C heap keeps the pages freed by the
     /// compiler and the GL driver. One full collection that hands the freed heap back to the system, and the C
-    /// heap's trim, lower the peak by about 7 MB. The collection pauses every thread for 10 to 20 ms, once, while
+    /// heap's trim, lower the peak by about 7 MB. The collection pauses every thread for 5 to 20 ms, once, while
     /// the first screens still load (their frames take longer than that anyway).
     /// </summary>
     static void ReleaseLoadingMemory()

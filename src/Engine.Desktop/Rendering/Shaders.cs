@@ -115,5 +115,4 @@ internal static class Shaders
     /// <summary>The fragment shader for a draw with or without a picture and lighting (see <see cref="LitFragmentSource"/>).</summary>
     public static string LitFragment(bool textured, bool lit) =>
         "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "") + LitFragmentSource;
-
 }

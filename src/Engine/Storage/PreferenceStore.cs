@@ -177,9 +177,8 @@ public sealed class PreferenceStore
     {
         WaitForWrite();
         if (!ShouldWrite(force)) return !_dirty;
-        byte[] document = Document();
         _dirty = false;
-        return Finish(WriteFile(document));
+        return Finish(WriteFile(Document()));
     }
 
     /// <summary>
@@ -213,6 +212,10 @@ public sealed class PreferenceStore
         return true;
     }
 
+    /// <summary>
+    /// Whether a change is to be written now: not while blocked or waiting to retry (unless forced). An in-memory
+    /// store has nowhere to write, so its changes count as saved here.
+    /// </summary>
     bool ShouldWrite(bool force)
     {
         if (!_dirty) return false;
