@@ -55,8 +55,40 @@ public sealed class EngineLog
             if (type == LogType.Log) Console.WriteLine(line);
             else Console.Error.WriteLine(line);
         }
-        _file?.WriteLine(line);
+        if (_file is not null) WriteToFile(line);
         Written?.Invoke(entry);
+    }
+
+    /// <summary>
+    /// A log file that cannot take a line (a full disk, a removed drive) is given up, said once, and the game goes
+    /// on with the log in memory and on the console: a log is never a reason to stop a game.
+    /// </summary>
+    private void WriteToFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+        }
+        catch (IOException e)
+        {
+            string file = ((FileStream)_file!.BaseStream).Name;
+            CloseQuietly();
+            Write(LogType.Warning, $"The log file {file} cannot be written ({e.Message}); the log goes on without it.", null);
+        }
+    }
+
+    private void CloseQuietly()
+    {
+        StreamWriter? file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // What the writer still held could not reach the disk either.
+        }
     }
 
     public bool Contains(LogType type, string fragment)
@@ -67,9 +99,5 @@ public sealed class EngineLog
 
     public void Clear() => _entries.Clear();
 
-    internal void Close()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    internal void Close() => CloseQuietly();
 }

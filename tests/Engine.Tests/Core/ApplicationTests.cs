@@ -78,3 +78,31 @@ public class CallbackErrorTests
         Assert.Equal(3, lenient.Log.Count(e => e.Type == LogType.Error && e.Context == faulty && e.Message.Contains("broken on purpose")));
     }
 }
+
+public class FullDiskLogTests
+{
+    [Fact]
+    public void A_log_file_on_a_full_disk_is_given_up_once_and_the_game_goes_on()
+    {
+        if (!File.Exists("/dev/full")) return;
+        string dir = Directory.CreateTempSubdirectory("quillmoor-full-log").FullName;
+        try
+        {
+            // Every write to /dev/full fails as a full disk does.
+            string log = Path.Combine(dir, "game.log");
+            File.CreateSymbolicLink(log, "/dev/full");
+            using var host = new HeadlessHost(new EngineOptions { DataDirectory = dir });
+
+            Debug.LogWarning("first");
+            Debug.LogError("second");
+            host.Step(2);
+
+            Assert.Single(host.Log, e => e.Type == LogType.Warning && e.Message.Contains(log, StringComparison.Ordinal));
+            Assert.Contains(host.Log, e => e.Message == "second");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
