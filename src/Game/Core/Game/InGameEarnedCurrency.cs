@@ -62,7 +62,7 @@ public sealed class InGameEarnedCurrency : MonoBehaviour
         if (_held == 0 || ObservedCurrency is null) return;
         int held = _held;
         _held = 0;
-        ObservedCurrency.Count += held;
+        ObservedCurrency.Add(held);
     }
 
     public CurrencyReward GenerateReward() =>

@@ -26,6 +26,6 @@ public sealed class LevelCurrencyReward : IReward
         Currency currency = Currency ?? throw new InvalidOperationException("A level currency reward has no currency set.");
         InGameEarnedCurrency? earned = GameContext.Instance?.EarnedCurrency;
         if (earned is not null && earned.isActiveAndEnabled && earned.ObservedCurrency == currency) earned.Hold(Amount);
-        else currency.Count += Amount;
+        else currency.Add(Amount);
     }
 }

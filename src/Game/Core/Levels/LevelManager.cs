@@ -65,15 +65,22 @@ public static class LevelManager
 
     /// <summary>
     /// A stored index or count, never below 0: a negative one (a damaged store) would leave the level load stuck, so
-    /// it reads as 0, reported once. Indices past the last level are fine: the sequence wraps them.
+    /// it reads as 0, reported once. Indices past the last level are fine: the sequence wraps them; one near the
+    /// top of the integers (a damaged store again) reads as <see cref="MostLevels"/>.
     /// </summary>
     internal static int LoadIndex(string key)
     {
-        int stored = SaveManager.Load(key, 0);
-        if (stored >= 0) return stored;
-        SaveManager.ReportUnusable(key, $"{stored} is below 0; 0 is used instead.");
-        return 0;
+        int stored = SaveManager.AtLeastZero(key, SaveManager.Load(key, 0));
+        if (stored <= MostLevels) return stored;
+        SaveManager.ReportUnusable(key, $"{stored} is past the {MostLevels} levels the game counts up to; {MostLevels} is used instead.");
+        return MostLevels;
     }
+
+    /// <summary>
+    /// The highest index or count read from the store: far past what anyone plays (a level a second for 30 years),
+    /// and far enough below the top of the integers that the level's number and the next index never wrap round.
+    /// </summary>
+    internal const int MostLevels = 1_000_000_000;
 
     public static bool IsTutorialLevel => LevelIndex < LevelsConfig.Instance.Tutorial.Count;
 

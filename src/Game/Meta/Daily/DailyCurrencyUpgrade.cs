@@ -13,7 +13,7 @@ namespace Quillmoor.Meta.Runtime.Daily
         public override void TakeReward()
         {
             Currency currency = Сurrency ?? throw new InvalidOperationException("A day of the daily reward has no currency set.");
-            currency.Count += Count;
+            currency.Add(Count);
         }
     }
 }

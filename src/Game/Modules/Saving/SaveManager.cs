@@ -70,9 +70,21 @@ public static class SaveManager
     public static void ReportUnusable(string key, string problem)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if ((_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
-            Debug.LogWarning($"The stored value of \"{key}\" is not used: {problem}");
+        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\" is not used: {problem}");
     }
+
+    /// <summary>
+    /// A stored count, index or balance that the game never writes below 0: a negative one (a damaged store) reads
+    /// as 0, reported once. Read as often as the frame likes: nothing is made after the first report.
+    /// </summary>
+    public static int AtLeastZero(string key, int stored)
+    {
+        if (stored >= 0) return stored;
+        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\" is not used: {stored} is below 0; 0 is used instead.");
+        return 0;
+    }
+
+    static bool FirstReport(string key) => (_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
 
     /// <summary>Forgets the backend and the saveables. The facade lives for the whole run; only tests start afresh.</summary>
     internal static void ResetForTests()

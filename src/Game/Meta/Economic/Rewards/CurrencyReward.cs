@@ -25,7 +25,7 @@ namespace Quillmoor.Meta.Runtime.Economic.Rewards.DifferentTypes
         public void TakeReward()
         {
             Currency currency = Сurrency ?? throw new InvalidOperationException("A currency reward has no currency set.");
-            currency.Count += Count;
+            currency.Add(Count);
         }
     }
 }
