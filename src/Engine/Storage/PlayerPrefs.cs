@@ -15,6 +15,15 @@ public static class PlayerPrefs
     /// <summary>The folder the preferences are kept in, or null when they live in memory only.</summary>
     public static string? Folder => Current.Folder;
 
+    /// <summary>The preferences file, or null when they live in memory only.</summary>
+    public static string? FilePath => Current.FilePath;
+
+    /// <summary>"int", "float" or "string" as stored under the key, or null when it is missing.</summary>
+    public static string? KindOf(string key) => Current.KindOf(key);
+
+    /// <summary>Keeps a copy of the preferences file beside it (once a run) before a value the game cannot use is written over; its path, or null.</summary>
+    public static string? KeepCopy() => Current.KeepCopy();
+
     public static void SetInt(string key, int value) => Current.SetInt(key, value);
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);

@@ -46,6 +46,8 @@ public sealed class PreferenceStore
     // Set when the old file could not be read and could not be moved aside either: writing over it would destroy
     // the only copy of the player's data, so this run keeps its preferences in memory only.
     bool _persistenceBlocked;
+    // The copy made by KeepCopy, once a run.
+    string? _keptCopy;
     // The end-of-frame write on a pool thread, if one is under way: its result is the error of a failed write.
     Task<Exception?>? _writing;
 
@@ -159,6 +161,41 @@ public sealed class PreferenceStore
         Kind.Float => BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float),
         _ => string.Equals(a.String, b.String, StringComparison.Ordinal),
     };
+
+    /// <summary>
+    /// The kind stored under <paramref name="key"/> as the file names it ("int", "float" or "string"), or null when
+    /// the key is missing. Nothing is made: the texts are constants.
+    /// </summary>
+    public string? KindOf(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_entries.TryGetValue(key, out var e)) return null;
+        return e.Kind switch { Kind.Int => "int", Kind.Float => "float", _ => "string" };
+    }
+
+    /// <summary>
+    /// Copies the preferences file as it stands beside it, before the game writes over a value it could not use,
+    /// so that the value can still be looked at. Once a run: a later call gives the same copy. Null when there is
+    /// no file to copy; when the copy cannot be made, the store keeps its changes in memory for this run, so the
+    /// file is not written over either.
+    /// </summary>
+    public string? KeepCopy()
+    {
+        if (_keptCopy is not null || FilePath is null || _persistenceBlocked) return _keptCopy;
+        WaitForWrite();
+        if (!File.Exists(FilePath)) return null;
+        var backup = FreeBackupName();
+        try
+        {
+            File.Copy(FilePath, backup);
+            return _keptCopy = backup;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            BlockPersistence($"Preferences file '{FilePath}' holds a value the game cannot use and could not be copied aside ({ex.Message})");
+            return null;
+        }
+    }
 
     bool TryGet(string key, Kind kind, out Entry entry)
     {

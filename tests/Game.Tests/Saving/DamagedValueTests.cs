@@ -59,4 +59,43 @@ public sealed class DamagedValueTests : IDisposable
         Assert.Equal(1_000_000_001, LevelManager.LevelNumber);
         Assert.Equal(1, Warnings("\"LevelIndexPassedSaveKey\""));
     }
+
+    public static TheoryData<string, string, Func<object>, object> OtherKinds() => new()
+    {
+        { "Currency.Coins", "{\"string\": \"30\"}", () => SaveManager.Load("Currency.Coins", 7), 7 },
+        { "Analytics.FTUE.Time", "{\"int\": 12}", () => SaveManager.Load("Analytics.FTUE.Time", 0f), 0f },
+        { "PlaysCount", "{\"float\": 4.5}", () => SaveManager.Load("PlaysCount", "0"), "0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherKinds))]
+    public void A_value_of_another_kind_than_the_game_reads_is_reported_with_its_file_and_kept_aside_before_it_is_replaced(
+        string key, string entry, Func<object> read, object fallback)
+    {
+        string data = Directory.CreateTempSubdirectory("other-kind").FullName;
+        try
+        {
+            string file = Path.Combine(data, PreferenceStore.FileName);
+            string original = $"{{\"format\": 1, \"entries\": {{\"{key}\": {entry}, \"LicenseAccept\": {{\"int\": 1}}}}}}";
+            File.WriteAllText(file, original);
+            using var game = new CoreTestGame(data);
+
+            Assert.Equal(fallback, read());
+            Assert.Equal(fallback, read());
+            SaveManager.Save(key, fallback);
+            game.Frame();
+            game.Context.Prefs.WaitForWrite();
+
+            LogEntry said = Assert.Single(game.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains($"\"{key}\"", StringComparison.Ordinal));
+            Assert.Contains(file, said.Message, StringComparison.Ordinal);
+            string copy = file + ".corrupt-1";
+            Assert.Contains(copy, said.Message, StringComparison.Ordinal);
+            Assert.Equal(original, File.ReadAllText(copy));
+            Assert.Equal(1, SaveManager.Load("LicenseAccept", 0));
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
+    }
 }

@@ -73,12 +73,34 @@ public sealed class PreferenceSaveService : IRawSaveService
     {
         ArgumentNullException.ThrowIfNull(key);
         var type = typeof(T);
-        if (type == _intType) return (T)(object)PlayerPrefs.GetInt(key, (int)(object)defaultValue!);
-        if (type == _floatType) return (T)(object)PlayerPrefs.GetFloat(key, (float)(object)defaultValue!);
-        if (type == _stringType) return (T)(object)PlayerPrefs.GetString(key, (string)(object)defaultValue!);
+        if (type == _intType)
+        {
+            int fallback = (int)(object)defaultValue!;
+            int value = PlayerPrefs.GetInt(key, fallback);
+            if (value == fallback) CheckKind(key, "int");
+            return (T)(object)value;
+        }
+        if (type == _floatType)
+        {
+            float fallback = (float)(object)defaultValue!;
+            float value = PlayerPrefs.GetFloat(key, fallback);
+            if (BitConverter.SingleToInt32Bits(value) == BitConverter.SingleToInt32Bits(fallback)) CheckKind(key, "float");
+            return (T)(object)value;
+        }
+        if (type == _stringType)
+        {
+            string fallback = (string)(object)defaultValue!;
+            string value = PlayerPrefs.GetString(key, fallback);
+            if (ReferenceEquals(value, fallback)) CheckKind(key, "string");
+            return (T)(object)value;
+        }
 
         var text = PlayerPrefs.GetString(key, string.Empty);
-        if (string.IsNullOrEmpty(text)) return defaultValue;
+        if (string.IsNullOrEmpty(text))
+        {
+            CheckKind(key, "string");
+            return defaultValue;
+        }
         try
         {
             return JsonUtility.FromJson<T>(text);
@@ -89,6 +111,17 @@ public sealed class PreferenceSaveService : IRawSaveService
             SaveManager.ReportUnusable(key, $"it cannot be read as {typeof(T).Name} ({ex.Message}); the default is used instead.");
             return defaultValue;
         }
+    }
+
+    /// <summary>
+    /// A read that gave the default because the key holds another kind (a hand-edited or damaged store) is told
+    /// once, with the value, and the file is copied aside first: the game writes its own value there later.
+    /// </summary>
+    static void CheckKind(string key, string wanted)
+    {
+        string? stored = PlayerPrefs.KindOf(key);
+        if (stored is null || stored == wanted) return;
+        SaveManager.ReportOtherKind(key, stored, wanted);
     }
 
     public bool HasKey(string key) => PlayerPrefs.HasKey(key);

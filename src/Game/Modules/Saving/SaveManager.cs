@@ -84,6 +84,26 @@ public static class SaveManager
         return 0;
     }
 
+    /// <summary>
+    /// Says once per run that a key holds another kind than the game reads there (a text where a number belongs),
+    /// with the value and the file, after a copy of the file as it stands is kept beside it.
+    /// </summary>
+    internal static void ReportOtherKind(string key, string stored, string wanted)
+    {
+        if (!FirstReport(key)) return;
+        string shown = stored switch
+        {
+            "string" => "the text " + System.Text.Json.JsonSerializer.Serialize(PlayerPrefs.GetString(key)),
+            "float" => "the number " + PlayerPrefs.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
+            _ => "the whole number " + PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture),
+        };
+        string copy = PlayerPrefs.KeepCopy() is { } kept ? $"; the file as it was is kept as '{kept}'" : "";
+        string file = PlayerPrefs.FilePath is { } path ? $" in '{path}'" : "";
+        Debug.LogWarning($"The stored value of \"{key}\"{file} is not used: it is {shown}, where the game keeps {KindName(wanted)}; the default is used instead{copy}.");
+    }
+
+    static string KindName(string kind) => kind switch { "int" => "a whole number", "float" => "a number", _ => "a text" };
+
     static bool FirstReport(string key) => (_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
 
     /// <summary>Forgets the backend and the saveables. The facade lives for the whole run; only tests start afresh.</summary>
