@@ -79,6 +79,7 @@ public sealed partial class ResourceStore
             {
                 // A broken file fails its own request once; the frame goes on.
                 Debug.LogError(e.Message);
+                request.error = e;
             }
             request.result = result;
             request.asset = result as EngineObject;

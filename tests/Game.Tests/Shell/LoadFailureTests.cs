@@ -105,4 +105,18 @@ public sealed class LoadFailureTests : IDisposable
         TapOn(game.Host, "Error Canvas/Error Screen/Quit");
         Assert.True(game.Context.QuitRequested);
     }
+
+    [Fact]
+    public void A_level_whose_template_file_is_broken_shows_the_file_and_the_place_of_the_fault()
+    {
+        using var content = new Game.Tests.Content.ContentCopy();
+        content.Replace("Resources/Levels/T1_FirstBounce.json", "\"_type\": \"Standart\"", "\"_type\": \"Standart\", \"_typo\": 1");
+        using var game = new ShellGame(new EngineOptions { DataDirectory = _data, ContentRoot = content.Root });
+        SaveManager.Save("LicenseAccept", 1);
+        DailyReward.Taken();
+        Game.GameStartup.Launch();
+
+        Assert.True(game.RunUntil(() => ProjectContext.Instance?.ErrorScreen?.IsShown == true, 900), "no error screen after the failed load");
+        Assert.StartsWith("Level 1 could not be loaded: content/Resources/Levels/T1_FirstBounce.json: at $.prefab.components[0].Level._typo: ", Errors().Message);
+    }
 }

@@ -15,6 +15,9 @@ public sealed class LoadResourceLevelLoadAsync<T> : ILevelLoadAsyncOperation whe
     }
 
     public T? Asset { get; private set; }
+
+    /// <summary>The fault of a file that is there but broken; null when it loaded or is missing.</summary>
+    public ContentException? Error { get; private set; }
     public float Progress => 0f;
     public event Action? SuccessCompleted;
 
@@ -23,6 +26,7 @@ public sealed class LoadResourceLevelLoadAsync<T> : ILevelLoadAsyncOperation whe
         ResourceRequest request = Resources.LoadAsync<T>(_resourcePath);
         yield return request;
         Asset = request.asset as T;
+        Error = request.error;
         SuccessCompleted?.Invoke();
     }
 }

@@ -24,6 +24,8 @@ public sealed class TemplateLevelGenerator : LevelGenerator<ResourceNameLevelDat
         // The asynchronous load resumes a frame later at the earliest, so the level removed just before is gone
         // (and has cleared its statics) before the new one wakes.
         yield return load.Invoke();
+        // A template that is there but broken says what is wrong in it and where, not that it is missing.
+        if (load.Error is not null) throw load.Error;
         if (load.Asset is null)
             throw new InvalidOperationException($"Level data '{data.name}' names the template '{path}', which is missing or has no LevelBase on its root object.");
         _currentLevel = Instantiate(load.Asset);
