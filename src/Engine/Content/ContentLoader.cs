@@ -67,20 +67,32 @@ internal sealed class ContentLoader : IResourceLoader
         (List<GameObject>)InSession("../Scenes/" + sceneName, () =>
         {
             string shown = ShownName(_store.ContentRoot, file);
-            using JsonDocument doc = Parse(file, shown);
-            JsonElement root = doc.RootElement;
-            CheckFormat(root, shown);
-            JsonElement objects = default;
-            foreach (JsonProperty p in root.EnumerateObject())
+            try
             {
-                if (p.NameEquals("format")) continue;
-                if (p.NameEquals("objects")) { objects = p.Value; continue; }
-                throw new ContentException(shown, JsonText.Member("$", p.Name), $"a scene file has \"format\" and \"objects\"; \"{p.Name}\" is not one of them");
+                return ReadScene(file, shown);
             }
-            if (objects.ValueKind != JsonValueKind.Array)
-                throw new ContentException(shown, "$.objects", $"expects the array of the scene's root objects, got {(objects.ValueKind == JsonValueKind.Undefined ? "nothing" : JsonText.Describe(objects))}");
-            return new TreeBuilder(this, shown, template: false).BuildScene(objects, "$.objects");
+            catch (ContentException e) when (NeedsLine(e, shown))
+            {
+                throw WithLine(e, file);
+            }
         })!;
+
+    private List<GameObject> ReadScene(string file, string shown)
+    {
+        using JsonDocument doc = Parse(file, shown);
+        JsonElement root = doc.RootElement;
+        CheckFormat(root, shown);
+        JsonElement objects = default;
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            if (p.NameEquals("format")) continue;
+            if (p.NameEquals("objects")) { objects = p.Value; continue; }
+            throw new ContentException(shown, JsonText.Member("$", p.Name), $"a scene file has \"format\" and \"objects\"; \"{p.Name}\" is not one of them");
+        }
+        if (objects.ValueKind != JsonValueKind.Array)
+            throw new ContentException(shown, "$.objects", $"expects the array of the scene's root objects, got {(objects.ValueKind == JsonValueKind.Undefined ? "nothing" : JsonText.Describe(objects))}");
+        return new TreeBuilder(this, shown, template: false).BuildScene(objects, "$.objects");
+    }
 
     /// <summary>Puts a built scene into <paramref name="scene"/> and wakes it as Instantiate does: every root is in place before the first Awake.</summary>
     private static void Adopt(List<GameObject> roots, Scene scene)
@@ -145,6 +157,35 @@ internal sealed class ContentLoader : IResourceLoader
     private object? ReadResourceFile(string path, string file, Type type)
     {
         string shown = ShownName(_store.ContentRoot, file);
+        try
+        {
+            return ReadResourceFile(path, file, shown, type);
+        }
+        catch (ContentException e) when (NeedsLine(e, shown))
+        {
+            throw WithLine(e, file);
+        }
+    }
+
+    /// <summary>A fault of this file at a place in it, not yet given its line (a whole-file fault says its own).</summary>
+    internal static bool NeedsLine(ContentException e, string shown) => e.Line is null && e.File == shown && e.JsonPath != "$";
+
+    internal static ContentException WithLine(ContentException e, string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception read) when (read is IOException or UnauthorizedAccessException)
+        {
+            return e;
+        }
+        return JsonLines.Find(bytes, e.JsonPath) is int line ? e.AtLine(line) : e;
+    }
+
+    private object? ReadResourceFile(string path, string file, string shown, Type type)
+    {
         using JsonDocument doc = Parse(file, shown);
         JsonElement root = doc.RootElement;
         CheckFormat(root, shown);

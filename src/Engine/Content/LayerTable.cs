@@ -42,6 +42,18 @@ public sealed class LayerTable
         string file = store.FileFor("Settings/Layers", ".json");
         if (!File.Exists(file)) return table;
         string shown = ContentLoader.ShownName(store.ContentRoot, file);
+        try
+        {
+            return Read(table, file, shown);
+        }
+        catch (ContentException e) when (ContentLoader.NeedsLine(e, shown))
+        {
+            throw ContentLoader.WithLine(e, file);
+        }
+    }
+
+    private static LayerTable Read(LayerTable table, string file, string shown)
+    {
         using JsonDocument doc = ContentLoader.Parse(file, shown);
         JsonElement root = doc.RootElement;
         // Layer files written before every content file said "format" give their version as "formatVersion".

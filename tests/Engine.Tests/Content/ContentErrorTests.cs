@@ -58,7 +58,7 @@ public sealed class ContentErrorTests : IDisposable
         { Gun("'_bullet': {'$asset': 'Configs/Cfg'}"), GunField + "_bullet", ["the asset \"Configs/Cfg\" is not ContentTestBullet: it is ContentTestConfig"] },
         { Gun("'_bullet': {'$asset': '../Secrets'}"), GunField + "_bullet", ["\"../Secrets\" is not a resource path"] },
         { Gun("'_bullet': {'$asset': 'Prefabs/Broken'}"), GunField + "_bullet",
-            ["the asset \"Prefabs/Broken\" it refers to is broken", "content/Resources/Prefabs/Broken.json: at $.prefab.components[0].ContentTestBullet.speed: expects a number"] },
+            ["the asset \"Prefabs/Broken\" it refers to is broken", "content/Resources/Prefabs/Broken.json (line 1): at $.prefab.components[0].ContentTestBullet.speed: expects a number"] },
         // the tree itself
         { "{'format': 1, 'prefab': {'name': 'A', 'chidren': []}}", "$.prefab.chidren", ["an object has no member \"chidren\"", "did you mean \"children\""] },
         { "{'format': 1, 'prefab': {'layer': 'Wals'}}", "$.prefab.layer", ["there is no layer named \"Wals\"", "the layers are: Default"] },
@@ -151,11 +151,65 @@ public sealed class ContentErrorTests : IDisposable
         AssertNames(e, "content/Resources/Settings/Layers.json", "$.layers['40']", ["\"40\" is not a layer number from 0 to 31"]);
     }
 
+    // A gun over several lines, as designers write them; the comment and the blank line count as lines too.
+    private const string TallGun = """
+        // the gun of a test
+        {
+          "format": 1,
+          "prefab": {
+            "name": "Gun",
+
+            "children": [{"name": "Barrel"}],
+            "components": [
+              {"ContentTestBullet": {}},
+              {"ContentTestGun": {
+                "ammo": 1,
+                FAULT
+              }}
+            ]
+          }
+        }
+        """;
+
+    public static TheoryData<string, string, int> FaultLines => new()
+    {
+        // the member at fault
+        { "\"mood\": \"Furious\"", "$.prefab.components[1].ContentTestGun.mood", 12 },
+        { "\"_bullet\": {\"$ref\": \"Barel\"}", "$.prefab.components[1].ContentTestGun._bullet.$ref", 12 },
+        // the same member given again: the second one
+        { "\"ammo\": 2", "$.prefab.components[1].ContentTestGun.ammo", 12 },
+        // a fault inside another file: this file's line of the reference, and the other file's own line
+        { "\"_bullet\": {\"$asset\": \"Prefabs/Broken\"}", "$.prefab.components[1].ContentTestGun._bullet", 12 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultLines))]
+    public void A_fault_in_a_file_of_many_lines_names_its_line(string fault, string path, int line)
+    {
+        _content.Write("Resources/Prefabs/TallGun.json", TallGun.Replace("FAULT", fault, StringComparison.Ordinal).Replace('"', '\''));
+        ContentException e = Assert.Throws<ContentException>(() => Resources.Load<GameObject>("Prefabs/TallGun"));
+
+        Assert.Equal(path, e.JsonPath);
+        Assert.True(e.Message.StartsWith($"content/Resources/Prefabs/TallGun.json (line {line}): at {path}: ", StringComparison.Ordinal), e.Message);
+        if (fault.Contains("Broken", StringComparison.Ordinal))
+            Assert.Contains("content/Resources/Prefabs/Broken.json (line 1): at $.prefab.components[0].ContentTestBullet.speed: ", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_field_that_is_missing_names_the_line_of_the_object_that_lacks_it()
+    {
+        _content.Write("Resources/Prefabs/Aimless.json", "{\n  'format': 1,\n  'prefab': {\n    'components': [\n      {'ContentTestLimits': {\n        'radius': 1\n      }}\n    ]\n  }\n}");
+        ContentException e = Assert.Throws<ContentException>(() => Resources.Load<GameObject>("Prefabs/Aimless"));
+
+        Assert.StartsWith("content/Resources/Prefabs/Aimless.json (line 5): at $.prefab.components[0].ContentTestLimits._target: ", e.Message, StringComparison.Ordinal);
+    }
+
     private static void AssertNames(ContentException e, string file, string path, string[] fragments)
     {
         Assert.Equal(file, e.File);
         Assert.Equal(path, e.JsonPath);
-        Assert.StartsWith($"{file}: at {path}: ", e.Message, StringComparison.Ordinal);
+        // A whole-file fault ("$") has its line in what it says, if it has one.
+        Assert.StartsWith(path == "$" ? $"{file}: at $: " : $"{file} (line 1): at {path}: ", e.Message, StringComparison.Ordinal);
         foreach (string fragment in fragments) Assert.True(e.Message.Contains(fragment, StringComparison.Ordinal), $"\"{fragment}\" is not in: {e.Message}");
     }
 }

@@ -60,6 +60,6 @@ public sealed class FailedLoadTests : IDisposable
         // B must not be handed out holding the broken A: it is read again and fails for A's fault.
         ContentException e = Assert.Throws<ContentException>(() => Resources.Load<ContentTestConfig>("Configs/B"));
         Assert.Equal("content/Resources/Configs/B.json", e.File);
-        Assert.Contains("content/Resources/Configs/A.json: at $.asset.mood", e.Message, StringComparison.Ordinal);
+        Assert.Contains("content/Resources/Configs/A.json (line 1): at $.asset.mood", e.Message, StringComparison.Ordinal);
     }
 }

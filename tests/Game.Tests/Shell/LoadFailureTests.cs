@@ -117,6 +117,6 @@ public sealed class LoadFailureTests : IDisposable
         Game.GameStartup.Launch();
 
         Assert.True(game.RunUntil(() => ProjectContext.Instance?.ErrorScreen?.IsShown == true, 900), "no error screen after the failed load");
-        Assert.StartsWith("Level 1 could not be loaded: content/Resources/Levels/T1_FirstBounce.json: at $.prefab.components[0].Level._typo: ", Errors().Message);
+        Assert.StartsWith("Level 1 could not be loaded: content/Resources/Levels/T1_FirstBounce.json (line 16): at $.prefab.components[0].Level._typo: ", Errors().Message);
     }
 }
