@@ -54,7 +54,7 @@ public sealed class AIMPoint : MonoBehaviour
             _player = FindObjectOfType<Player>();
             return;
         }
-        _player.Aim(transform.position, _player.Gun.ShootPoint.position);
+        _player.Aim(transform.position, _player.AimOrigin);
     }
 
     private void ShowHeld(bool held)

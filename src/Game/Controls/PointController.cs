@@ -83,7 +83,7 @@ public sealed class PointController : MonoBehaviour
         Player player = _player!;
         if (_points.Count == 0) throw new InvalidOperationException($"The path of '{name}' has no aim points (_points).");
         Transform muzzle = player.Gun.ShootPoint;
-        if (aim) player.Aim(_points[0].transform.position, muzzle.position);
+        if (aim) player.Aim(_points[0].transform.position, player.AimOrigin);
 
         _anchors.Clear();
         _anchors.Add(muzzle.position);

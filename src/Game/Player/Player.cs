@@ -36,6 +36,12 @@ public sealed class Player : MonoBehaviour
     public PlayerAnimator Animations => _animations;
     public ParticleSystem? EffectControl => _effectControl;
     public Gun Gun => _gun;
+    /// <summary>
+    /// Where an aim at a point is taken from: the joint the aim pose turns about. An aim taken from the muzzle would
+    /// move the muzzle it was taken from, and a near point would swing the pose (and the path mode's line) back and
+    /// forth from frame to frame.
+    /// </summary>
+    public Vector3 AimOrigin => _animations.Pivot;
     public bool IsAlive { get; set; }
 
     internal static void ResetForTests() => _disposal.Dispose();

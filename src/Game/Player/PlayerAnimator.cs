@@ -11,6 +11,12 @@ public sealed class PlayerAnimator : MonoBehaviour
     [SerializeField, Required] private Animator _animator = null!;
     [SerializeField, Required] private Transform _body = null!;
 
+    /// <summary>
+    /// The point the aim pose turns about (the upper body's joint): the pose moves the gun but never this point, so an
+    /// aim taken from here at a target stays the same however the character stands.
+    /// </summary>
+    public Vector3 Pivot => _body.position;
+
     public void Aim() => _animator.SetBool(AimHash, true);
 
     public void Aim(Vector3 direction)

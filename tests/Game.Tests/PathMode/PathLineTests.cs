@@ -87,6 +87,28 @@ public sealed class PathLineTests
         Assert.True(rig.Host.RunUntil(() => !outline.enabled, 6), "the outline stayed on after the line left the enemy");
     }
 
+    // The player stands at x = -5 on a floor whose top is y = 0; its muzzle is about 1.1 in front at chest height.
+    [Theory]
+    [InlineData(-4.3f, 0.4f)]     // just in front, below the muzzle
+    [InlineData(-4.9f, 3.0f)]     // over the head
+    [InlineData(-6.2f, 1.0f)]     // close behind
+    [InlineData(3f, 5f)]          // far off
+    public void A_still_aim_point_holds_the_pose_and_the_lines_start_still_from_frame_to_frame(float x, float y)
+    {
+        using var rig = new PathRig(new Vector2(x, y));
+        rig.Host.Step(3);
+
+        var muzzles = new List<Vector3>();
+        for (int frame = 0; frame < 6; frame++)
+        {
+            rig.Host.Step();
+            muzzles.Add(rig.Muzzle);
+            Assert.Equal(rig.Muzzle, rig.Line.GetPosition(0));
+        }
+        for (int i = 1; i < muzzles.Count; i++)
+            Assert.True(Vector3.Distance(muzzles[0], muzzles[i]) < 1e-4f, $"the muzzle went from {muzzles[0]} to {muzzles[i]} with the aim point still");
+    }
+
     [Fact]
     public void An_aim_point_is_grabbed_off_its_picture_within_its_grab_radius_and_lights_up_while_held()
     {
