@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 
 namespace Engine;
 
@@ -387,7 +389,7 @@ public sealed class PreferenceStore
         if (problem.Length != 0)
         {
             _entries.Clear();
-            SetAside(problem);
+            SetAside(problem, problem.StartsWith(NotJson, StringComparison.Ordinal) ? Salvage(bytes) : 0);
         }
         else if (dropped.Count != 0)
         {
@@ -442,13 +444,20 @@ public sealed class PreferenceStore
         return contents.ToArray();
     }
 
-    void SetAside(string problem)
+    void SetAside(string problem, int salvaged = 0)
     {
         var backup = FreeBackupName();
         try
         {
             File.Move(FilePath!, backup);
-            Warn($"Preferences file '{FilePath}' is unusable ({problem}); it was kept as '{backup}' and the game starts with empty preferences.");
+            if (salvaged == 0)
+                Warn($"Preferences file '{FilePath}' is unusable ({problem}); it was kept as '{backup}' and the game starts with empty preferences.");
+            else
+            {
+                // The entries read from it are written back as a whole file at the next flush.
+                _dirty = true;
+                Warn($"Preferences file '{FilePath}' is damaged ({problem}); it was kept as '{backup}', and the {salvaged} entr{(salvaged == 1 ? "y" : "ies")} still whole in it {(salvaged == 1 ? "was" : "were")} kept (what the damage hit is lost).");
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -510,7 +519,7 @@ public sealed class PreferenceStore
         }
         catch (JsonException ex)
         {
-            return "not valid JSON: " + ex.Message;
+            return NotJson + ex.Message;
         }
 
         using (doc)
@@ -535,6 +544,50 @@ public sealed class PreferenceStore
     }
 
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    const string NotJson = "not valid JSON: ";
+
+    // One entry as it stands in the file, "key": {"kind": value}, whatever the spacing: a text (escapes included,
+    // on one line) or a number.
+    static readonly Regex EntryShape = new(
+        """
+        "(?:[^"\\\r\n]|\\.)*"\s*:\s*\{\s*"(?:int|float|string)"\s*:\s*(?:"(?:[^"\\\r\n]|\\.)*"|[-+0-9.eE]+)\s*\}
+        """, RegexOptions.CultureInvariant);
+
+    static readonly Regex FormatShape = new("""
+        "format"\s*:\s*(\d+)
+        """, RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// The entries still whole in a file that is not JSON as a whole (cut short, or a byte changed), each found by
+    /// its own shape and read as in a sound file, so the damage costs only the entries it hit. A file of another
+    /// format version gives nothing; a key given twice keeps its first entry.
+    /// </summary>
+    int Salvage(byte[] bytes)
+    {
+        // Bytes that are not UTF-8 read as U+FFFD, and an entry holding one is left out: it is not what was written.
+        var text = Encoding.UTF8.GetString(bytes);
+        var format = FormatShape.Match(text);
+        if (format.Success && format.Groups[1].Value != FormatVersion.ToString(CultureInfo.InvariantCulture)) return 0;
+        int index = 0;
+        foreach (Match match in EntryShape.Matches(text))
+        {
+            if (match.Value.Contains('\uFFFD', StringComparison.Ordinal)) continue;
+            try
+            {
+                using var one = JsonDocument.Parse("{" + match.Value + "}");
+                foreach (var property in one.RootElement.EnumerateObject())
+                {
+                    if (ReadEntry(property, index++, out var key, out var entry) is null) _entries.TryAdd(key, entry);
+                }
+            }
+            catch (JsonException)
+            {
+                // A shape that is not JSON after all (a number such as "1e"): only that entry is lost.
+            }
+        }
+        return _entries.Count;
+    }
 
     /// <summary>One entry, or what is wrong with it. Texts are decoded here, so a key or a value that is not valid UTF-8 costs only its entry.</summary>
     static string? ReadEntry(JsonProperty property, int index, out string key, out Entry read)

@@ -73,6 +73,74 @@ public sealed class PreferenceFileFaultTests : IDisposable
         Assert.True(_warnings.Count == 0, what + ": " + string.Join(" | ", _warnings));
     }
 
+    /// <summary>A file as the store writes it: the player's progress, a record and a text with escapes.</summary>
+    byte[] WrittenFile()
+    {
+        var seed = new PreferenceStore(Path.Combine(_folder, "seed"), _ => { });
+        seed.SetInt("Currency.Coins", 1250);
+        seed.SetInt("LevelIndexSaveKey", 4);
+        seed.SetFloat("Volume", 0.35f);
+        seed.SetString("Analytics.Enemy Kills", "{\"Key\":\"Enemy Kills\",\"CurrentIntValue\":3}");
+        seed.SetString("Name", "Ann \"the\" 2nd\n");
+        seed.Flush(force: true);
+        return File.ReadAllBytes(seed.FilePath!);
+    }
+
+    [Fact]
+    public void A_file_cut_short_at_any_length_keeps_every_entry_written_out_before_the_cut()
+    {
+        byte[] whole = WrittenFile();
+        var complete = new PreferenceStore(Path.Combine(_folder, "seed"), _ => { });
+        for (int length = 1; length < whole.Length; length++)
+        {
+            string folder = Path.Combine(_folder, "cut-" + length);
+            Directory.CreateDirectory(folder);
+            byte[] cut = whole[..length];
+            File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), cut);
+            var warnings = new List<string>();
+
+            var store = new PreferenceStore(folder, warnings.Add);
+
+            string text = Encoding.UTF8.GetString(cut);
+            foreach (string key in complete.GetKeys())
+            {
+                // An entry is written out once its closing brace (on a line of its own) is in the file.
+                int at = text.IndexOf("\"" + key + "\"", StringComparison.Ordinal);
+                bool written = at >= 0 && text.IndexOf("\n    }", at, StringComparison.Ordinal) >= 0;
+                Assert.True(!written || store.HasKey(key), $"cut at {length}: \"{key}\" was lost");
+                if (store.HasKey(key)) Assert.Equal(complete.GetString(key, "?") + complete.GetInt(key, -1) + complete.GetFloat(key, -1), store.GetString(key, "?") + store.GetInt(key, -1) + store.GetFloat(key, -1));
+            }
+            Assert.Equal(cut, File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FileName + ".corrupt-1")));
+            Assert.Single(warnings);
+        }
+    }
+
+    [Fact]
+    public void A_flipped_byte_that_breaks_the_file_costs_only_the_entry_it_hit()
+    {
+        byte[] file = WrittenFile();
+        int at = Encoding.UTF8.GetString(file).IndexOf("\"int\": 4", StringComparison.Ordinal);
+        file[at] = (byte)'#';
+        File.WriteAllBytes(FilePath, file);
+
+        var store = Open();
+
+        Assert.False(store.HasKey("LevelIndexSaveKey"));
+        Assert.Equal(1250, store.GetInt("Currency.Coins"));
+        Assert.Equal(0.35f, store.GetFloat("Volume"));
+        Assert.Equal("Ann \"the\" 2nd\n", store.GetString("Name"));
+        Assert.Equal(4, store.Count);
+        Assert.Equal(file, File.ReadAllBytes(FilePath + ".corrupt-1"));
+        string warning = Assert.Single(_warnings);
+        Assert.Contains("4 entries", warning, StringComparison.Ordinal);
+
+        // What was read is written back whole.
+        Assert.True(store.Flush());
+        _warnings.Clear();
+        Assert.Equal(1250, Open().GetInt("Currency.Coins"));
+        Assert.Empty(_warnings);
+    }
+
     [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_is_read()
     {

@@ -120,7 +120,6 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"format\": 99, \"entries\": {}}")]
     [InlineData("{\"format\": 1, \"entries\": [1]}")]
-    [InlineData("{\"format\": 1, \"entries\": {\"k\": {\"int\": 1}}")]
     [InlineData("")]
     public void A_corrupt_file_is_kept_aside_with_a_warning_and_the_store_starts_empty(string content)
     {
