@@ -109,7 +109,7 @@ internal static class GameBench
     /// <summary>The shipped content on the progress in <paramref name="data"/>; a fault in one script is logged and the run goes on.</summary>
     static EngineOptions BenchEngine(string data) => new()
     {
-        ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+        ContentRoot = Launcher.ContentRoot,
         DataDirectory = data,
         ContinueAfterErrors = true,
     };

@@ -11,6 +11,24 @@ internal static class Launcher
     /// <summary>The renderer's check scene, content/Scenes/DesktopTest.json.</summary>
     public const string TestSceneName = "DesktopTest";
 
+    /// <summary>The game's authored content, copied beside the program by the build.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>
+    /// What keeps the game from starting on <paramref name="contentRoot"/>: the folder or its scene list missing
+    /// (a program copied without its content, say); null when both are there. Said before a window opens, instead
+    /// of a first font or scene that cannot be found.
+    /// </summary>
+    public static string? ContentProblem(string contentRoot)
+    {
+        if (!Directory.Exists(contentRoot))
+            return $"the content folder {contentRoot} is missing: the levels, pictures and sounds are kept there, beside the program (a build puts it there).";
+        string buildList = Path.Combine(contentRoot, "Scenes", "BuildList.json");
+        if (!File.Exists(buildList))
+            return $"{buildList} is missing: it lists the scenes the game starts with.";
+        return null;
+    }
+
     public static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         if (options.Bench)
@@ -21,7 +39,7 @@ internal static class Launcher
 
         var engine = new EngineOptions
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            ContentRoot = ContentRoot,
             DataDirectory = DataFolder.Resolve(args),
             LogToConsole = true,
             Verbose = options.Verbose,
@@ -135,7 +153,7 @@ internal static class Launcher
         {
             using var host = new DesktopHost(new DesktopHostOptions
             {
-                Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"), DataDirectory = data },
+                Engine = new EngineOptions { ContentRoot = ContentRoot, DataDirectory = data },
                 Uncapped = true,
             });
             PlayerPrefs.SetInt("LicenseAccept", 1);
@@ -156,7 +174,7 @@ internal static class Launcher
     {
         using var host = new DesktopHost(new DesktopHostOptions
         {
-            Engine = new EngineOptions { ContentRoot = Path.Combine(AppContext.BaseDirectory, "content") },
+            Engine = new EngineOptions { ContentRoot = ContentRoot },
             Uncapped = true,
         });
         SceneManager.LoadScene(TestSceneName);

@@ -24,6 +24,11 @@ internal static class Program
             Console.Error.WriteLine($"Quillmoor: {scriptError}");
             return 2;
         }
+        if (Launcher.ContentProblem(Launcher.ContentRoot) is { } noContent)
+        {
+            Console.Error.WriteLine($"Quillmoor: {noContent}");
+            return 1;
+        }
         string? noDisplay = DesktopDisplay.Problem(CommandText(args));
         if (noDisplay is not null)
         {

@@ -62,3 +62,24 @@ public class CommandLineTests
         Assert.Contains("--screenshot FILE", CommandLine.Usage);
     }
 }
+
+public class ContentFolderCheckTests : IDisposable
+{
+    readonly string _root = Directory.CreateTempSubdirectory("content-check").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    [Fact]
+    public void A_missing_content_folder_or_scene_list_is_named_before_any_window_opens()
+    {
+        string content = Path.Combine(_root, "content");
+        Assert.Contains($"the content folder {content} is missing", Launcher.ContentProblem(content));
+
+        Directory.CreateDirectory(content);
+        Assert.Contains(Path.Combine(content, "Scenes", "BuildList.json") + " is missing", Launcher.ContentProblem(content));
+
+        Directory.CreateDirectory(Path.Combine(content, "Scenes"));
+        File.WriteAllText(Path.Combine(content, "Scenes", "BuildList.json"), "{\"scenes\": []}");
+        Assert.Null(Launcher.ContentProblem(content));
+    }
+}
