@@ -42,4 +42,12 @@ public sealed class LineCollision : MonoBehaviour
         }
         return points;
     }
+
+    /// <summary>
+    /// Whether a shot of <paramref name="radius"/> leaving <paramref name="start"/> already touches an obstacle (a gun
+    /// reaching into a wall). A cast from inside a collider meets nothing, so the segments alone would show such a
+    /// line clear, while the shot ends at once.
+    /// </summary>
+    public bool StartsInObstacle(Vector3 start, float radius) =>
+        Physics.CheckSphere(start, radius, _obstacleLayer, QueryTriggerInteraction.Ignore);
 }

@@ -93,7 +93,12 @@ public sealed class PointController : MonoBehaviour
         _line.Clear();
         IReadOnlyList<Vector3> local = _path.localPoints;
         for (int i = 0; i < local.Count; i++) _line.Add(local[i]);
-        if (_lineCollision is not null) _lineCollision.CheckCollision(_line);
+        if (_lineCollision is not null)
+        {
+            _lineCollision.CheckCollision(_line);
+            // A gun that reaches into a wall: the line is only its start, as the shot would end there.
+            if (_line.Count > 1 && _lineCollision.StartsInObstacle(_line[0], player.Gun.PathShotRadius)) _line.RemoveRange(1, _line.Count - 1);
+        }
         _pathLine.positionCount = _line.Count;
         _pathLine.SetPositions(CollectionsMarshal.AsSpan(_line));
         player.SetPath(_path);

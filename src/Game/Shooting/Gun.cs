@@ -63,6 +63,8 @@ public class Gun : MonoBehaviour
     }
 
     public Transform ShootPoint => _shootPoint;
+    /// <summary>The radius of a path shot's sphere in the world (none without a path-bullet template).</summary>
+    internal float PathShotRadius => _bulletAIMTemplate is null ? 0f : _bulletAIMTemplate.Radius;
     internal bool IsAiming => _isAiming;
     internal TrajectoryDrawer TrajectoryDrawer => _trajectoryDrawer;
 

@@ -110,6 +110,24 @@ public sealed class PathLineTests
     }
 
     [Fact]
+    public void A_muzzle_that_stands_in_a_wall_cuts_the_line_at_its_start_as_the_path_bullet_loses_there()
+    {
+        // The aim point beyond a thick wall just in front of the player: the gun reaches into the wall.
+        using var rig = new PathRig(new Vector2(-1f, 1.4f));
+        rig.Wall(new Vector3(-3.6f, 1.5f, 0f), new Vector3(1.2f, 3f, 2f));
+        rig.Host.Step(3);
+        Assert.True(Physics.CheckSphere(rig.Muzzle, 0.01f, LevelMask), $"the muzzle at {rig.Muzzle} is meant to stand in the wall");
+
+        Assert.Equal(1, rig.Line.positionCount);
+        Assert.Equal(rig.Muzzle, rig.Line.GetPosition(0));
+
+        // What the stub warns of: the path bullet leaves from inside the wall and ends there.
+        Scripts.Shooting.Bullet bullet = rig.Player.Gun.Push(rig.Controller.Path!.Snapshot());
+        rig.Host.Step(3);
+        Assert.False(bullet.IsAlive());
+    }
+
+    [Fact]
     public void An_aim_point_is_grabbed_off_its_picture_within_its_grab_radius_and_lights_up_while_held()
     {
         using var rig = new PathRig(new Vector2(0f, 5f));
