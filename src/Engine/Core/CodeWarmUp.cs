@@ -22,6 +22,9 @@ public static class CodeWarmUp
     /// <summary>The warm-up on the calling thread.</summary>
     public static int Run(IReadOnlyList<Assembly> assemblies)
     {
+        // The native build has no JIT: its code is all machine code already, and there is nothing to prepare.
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+            return 0;
         int prepared = 0;
         foreach (Assembly assembly in assemblies)
             prepared += Run(assembly);
