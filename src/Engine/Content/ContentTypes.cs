@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -102,6 +103,8 @@ internal static class ContentTypes
     // The program's own assemblies may not have loaded yet when the first content file is read.
     private static void LoadReferencedAssemblies()
     {
+        // The native build has every assembly inside the executable, loaded from the start.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return;
         Assembly? entry = Assembly.GetEntryAssembly();
         if (entry is null) return;
         foreach (AssemblyName n in entry.GetReferencedAssemblies())
@@ -120,10 +123,34 @@ internal static class ContentTypes
     {
         Assembly engine = typeof(ContentTypes).Assembly;
         if (a == engine) return true;
+        // The native build keeps no assembly's list of references (asking throws); an assembly built on the engine
+        // shows it in its types instead.
+        if (!RuntimeFeature.IsDynamicCodeSupported) return BuildsOnEngine(a, engine);
         string? engineName = engine.GetName().Name;
         foreach (AssemblyName reference in a.GetReferencedAssemblies())
         {
             if (reference.Name == engineName) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a type of <paramref name="a"/> derives from or implements one of <paramref name="engine"/>'s, which only an assembly that references the engine can do.</summary>
+    internal static bool BuildsOnEngine(Assembly a, Assembly engine)
+    {
+        Type?[] types;
+        try { types = a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (Type? t in types)
+        {
+            if (t is null) continue;
+            for (Type? b = t.BaseType; b is not null; b = b.BaseType)
+            {
+                if (b.Assembly == engine) return true;
+            }
+            foreach (Type i in t.GetInterfaces())
+            {
+                if (i.Assembly == engine) return true;
+            }
         }
         return false;
     }

@@ -117,6 +117,16 @@ public sealed class ContentLimitTests : IDisposable
     }
 
     [Fact]
+    public void Without_its_reference_list_an_assembly_is_known_by_its_types_built_on_the_engine()
+    {
+        // The native build keeps no assembly's references, so it tells the game's assemblies from a library's this way.
+        System.Reflection.Assembly engine = typeof(Component).Assembly;
+        Assert.True(ContentTypes.BuildsOnEngine(typeof(ContentLimitTests).Assembly, engine));
+        Assert.False(ContentTypes.BuildsOnEngine(typeof(NAudio.Dsp.Complex).Assembly, engine));
+        Assert.False(ContentTypes.BuildsOnEngine(typeof(object).Assembly, engine));
+    }
+
+    [Fact]
     public void An_asset_type_must_be_meant_for_content_when_the_file_picks_it()
     {
         _content.Write("Resources/Configs/Host.json", "{'format': 1, 'asset': {'$type': 'HeadlessHost'}}");
