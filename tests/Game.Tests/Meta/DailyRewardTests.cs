@@ -58,6 +58,21 @@ public sealed class DailyRewardTests : IDisposable
         new GameObject("Daily").AddComponent<StickyFactorPopup>().EarnReward();
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99999)]
+    public void A_ladder_level_stored_out_of_range_still_pays_the_day_and_is_reported(int stored)
+    {
+        SaveManager.Save("shop.DailyRewards.Upgrades", stored);
+        Assert.True(Open);
+
+        int before = _coins.Count;
+        Collect();
+
+        Assert.True(_coins.Count > before, $"a ladder stored at {stored} paid nothing");
+        Assert.Single(_game.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("\"shop.DailyRewards.Upgrades\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Eight_days_pay_the_seven_rungs_once_each_and_then_start_a_new_round()
     {

@@ -71,9 +71,7 @@ public static class LevelManager
     internal static int LoadIndex(string key)
     {
         int stored = SaveManager.AtLeastZero(key, SaveManager.Load(key, 0));
-        if (stored <= MostLevels) return stored;
-        SaveManager.ReportUnusable(key, $"{stored} is past the {MostLevels} levels the game counts up to; {MostLevels} is used instead.");
-        return MostLevels;
+        return SaveManager.InRange(key, stored, Math.Min(stored, MostLevels));
     }
 
     /// <summary>

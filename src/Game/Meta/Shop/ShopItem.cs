@@ -84,10 +84,17 @@ namespace Quillmoor.Meta.Runtime.Shop.Items
             return Upgrades[Math.Clamp(index, 0, Upgrades.Length - 1)];
         }
 
-        /// <summary>Stored values are read back as they are and clamped by the accessors; every write is brought into range.</summary>
+        /// <summary>
+        /// Every write is brought into range. A stored level outside it (a damaged store: past the end, the ladder
+        /// would never sell again) is read as the write would have brought it, below 0 as 0, reported once.
+        /// </summary>
         public int CurrentUpgradeIndex
         {
-            get => SaveManager.Load(PrefsKey, 0);
+            get
+            {
+                int stored = SaveManager.Load(PrefsKey, 0);
+                return SaveManager.InRange(PrefsKey, stored, stored < 0 ? 0 : UpgradeLevels.Clamp(stored, Upgrades.Length, IsLoopedUpgrades));
+            }
             set
             {
                 int level = UpgradeLevels.Clamp(value, Upgrades.Length, IsLoopedUpgrades);

@@ -104,6 +104,17 @@ public static class SaveManager
 
     static string KindName(string kind) => kind switch { "int" => "a whole number", "float" => "a number", _ => "a text" };
 
+    /// <summary>
+    /// A stored level or index that the game brings into its range: <paramref name="used"/>, with one report when it
+    /// differs from <paramref name="stored"/>. Nothing is made after the first report.
+    /// </summary>
+    public static int InRange(string key, int stored, int used)
+    {
+        if (stored != used && FirstReport(key))
+            Debug.LogWarning($"The stored value of \"{key}\" is not used: {stored} is out of its range; {used} is used instead.");
+        return used;
+    }
+
     static bool FirstReport(string key) => (_reported ??= new HashSet<string>(StringComparer.Ordinal)).Add(key);
 
     /// <summary>Forgets the backend and the saveables. The facade lives for the whole run; only tests start afresh.</summary>
