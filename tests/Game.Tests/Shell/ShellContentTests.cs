@@ -66,4 +66,21 @@ public sealed class ShellContentTests
             Assert.Contains("nodes[2].Connections[0].Node: there is no node named \"Offer stat\"", badFlow.Message);
         }
     }
+
+    [Theory]
+    [InlineData("[{\"$asset\": \"LevelData/T1_FirstBounce\"}]", "[]", "Main lists no levels")]
+    [InlineData("[null]", "[{\"$asset\": \"LevelData/S01_Parapet\"}]", "Tutorial[0] names no level")]
+    public void A_level_sequence_that_cannot_be_played_is_refused_where_it_is_written(string tutorial, string main, string said)
+    {
+        using var content = new Content.ContentCopy();
+        File.WriteAllText(content.PathOf("Resources/Configs/LevelsConfig.json"),
+            $"{{\"format\": 1, \"asset\": {{\"GameSceneName\": \"Game\", \"UIScene\": \"Interface\", \"Tutorial\": {tutorial}, \"Main\": {main}}}}}");
+        using var game = new ShellGame(new EngineOptions { ContentRoot = content.Root });
+
+        var bad = Assert.Throws<ContentException>(() => LevelsConfig.Instance);
+
+        Assert.Equal("content/Resources/Configs/LevelsConfig.json", bad.File);
+        Assert.Equal("$.asset", bad.JsonPath);
+        Assert.Contains(said, bad.Message, StringComparison.Ordinal);
+    }
 }
