@@ -11,6 +11,7 @@ public sealed class FireBtn : MonoBehaviour
     public const string ButtonTag = "FireBtn";
     private static readonly int PUSH_HASH = Animator.StringToHash("Push");
     private static readonly int DISAPPEAR_HASH = Animator.StringToHash("Disappear");
+    private static readonly int APPEAR_HASH = Animator.StringToHash("Appear");
 
     [SerializeField] private LayerMask _layer;
     [SerializeField, Required] private FireBtnAnimatorCallback _animatorCallback = null!;
@@ -30,7 +31,19 @@ public sealed class FireBtn : MonoBehaviour
         _animatorCallback.OnFire -= RaiseFire;
     }
 
-    public void Activate() => gameObject.SetActive(true);
+    /// <summary>
+    /// Shows the button. One still shrinking away (sent away a moment ago) pops up again instead: left to finish,
+    /// its disappearing would switch it off although it has just been switched on.
+    /// </summary>
+    public void Activate()
+    {
+        if (!gameObject.activeSelf)
+        {
+            gameObject.SetActive(true);
+            return;
+        }
+        if (_animator.GetCurrentAnimatorStateInfo(0).shortNameHash == DISAPPEAR_HASH) _animator.Play(APPEAR_HASH, 0, 0f);
+    }
 
     public void Deactivate() => gameObject.SetActive(false);
 

@@ -83,4 +83,28 @@ public sealed class FireBtnTests
         Assert.True(host.RunUntil(() => !b.Btn.gameObject.activeSelf, 60));
         Assert.Equal(0, b.Fired);
     }
+
+    // The zone's "DeactiveFire" then "ActiveFire": a magnet taken out and put straight back in while the button
+    // shrinks away, or taken out and back after the shot has already sent the button away.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Switched_on_again_after_being_sent_away_the_button_comes_back_whole_and_fires(bool alreadyOff)
+    {
+        using var host = new HeadlessHost(new EngineOptions());
+        Authoring.MainCamera(new Vector3(0f, 1f, -10f));
+        Button b = Place(Vector3.Zero);
+        host.RunSeconds(0.5f);
+        if (alreadyOff) b.Btn.Deactivate();
+
+        b.Btn.Disappear();
+        host.RunSeconds(0.1f);
+        b.Btn.Activate();
+        host.RunSeconds(0.6f);
+
+        Assert.True(b.Btn.gameObject.activeSelf, "the button went away although it was switched on again");
+        Assert.Equal(Vector3.One, b.Btn.transform.Find("Visual")!.localScale);
+        host.Tap(host.ScreenOf(new Vector3(0f, 0.3f, 0f)));
+        Assert.True(host.RunUntil(() => b.Fired == 1, 60), "the tap should fire");
+    }
 }
