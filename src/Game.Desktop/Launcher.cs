@@ -62,13 +62,29 @@ internal static class Launcher
         return stopped ?? host.Run();
     }
 
+    /// <summary>
+    /// Erases the stored progress and writes the empty store at once; why it could not, when the file on disk still
+    /// holds the progress (a folder that cannot be written, a file that cannot be read), or null.
+    /// </summary>
+    internal static string? ResetProgress()
+    {
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+        return PlayerPrefs.SaveProblem is { } problem
+            ? $"--reset-progress: the stored progress could not be erased: {problem}. The game does not start."
+            : null;
+    }
+
     /// <summary>What the command line asked for, up to the first scene's load; an exit code when there is nothing to run.</summary>
     static int? Start(LaunchOptions options, EngineOptions engine)
     {
         if (options.ResetProgress)
         {
-            PlayerPrefs.DeleteAll();
-            PlayerPrefs.Save();
+            if (ResetProgress() is { } failed)
+            {
+                Console.Error.WriteLine($"Quillmoor: {failed}");
+                return 1;
+            }
             Console.WriteLine("Progress reset: the preference store is empty.");
         }
         if (options.TestScene)

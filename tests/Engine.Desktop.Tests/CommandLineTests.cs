@@ -83,3 +83,34 @@ public class ContentFolderCheckTests : IDisposable
         Assert.Null(Launcher.ContentProblem(content));
     }
 }
+
+public class ResetProgressTests : IDisposable
+{
+    readonly string _data = Directory.CreateTempSubdirectory("reset-progress").FullName;
+
+    public void Dispose() => Directory.Delete(_data, true);
+
+    [Fact]
+    public void A_reset_that_cannot_reach_the_disk_says_so_instead_of_reporting_an_empty_store()
+    {
+        string file = Path.Combine(_data, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"format\": 1, \"entries\": {\"Currency.Coins\": {\"int\": 37}}}");
+        string stored = File.ReadAllText(file);
+        using (var game = new EngineContext(new EngineOptions { DataDirectory = _data }))
+        {
+            Assert.Null(Launcher.ResetProgress());
+            Assert.False(PlayerPrefs.HasKey("Currency.Coins"));
+        }
+        File.WriteAllText(file, stored);
+        // A folder where the store writes its temporary file: every write fails, even for root.
+        Directory.CreateDirectory(file + ".tmp");
+        using (var game = new EngineContext(new EngineOptions { DataDirectory = _data }))
+        {
+            string? said = Launcher.ResetProgress();
+
+            Assert.NotNull(said);
+            Assert.Contains("could not be erased", said, StringComparison.Ordinal);
+            Assert.Equal(stored, File.ReadAllText(file));
+        }
+    }
+}
