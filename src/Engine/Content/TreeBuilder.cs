@@ -162,7 +162,8 @@ internal sealed class TreeBuilder
         CheckMembers(e, path, s_transformMembers, "a transform");
         if (e.TryGetProperty("position", out JsonElement position))
         {
-            float[] v = _reader.ReadFloats(position, JsonText.Member(path, "position"), 3, "a position", "[0, 1.5, 0]");
+            string at = JsonText.Member(path, "position");
+            float[] v = Within(_reader.ReadFloats(position, at, 3, "a position", "[0, 1.5, 0]"), at, "a position");
             t.localPosition = new Vector3(v[0], v[1], v[2]);
         }
         if (e.TryGetProperty("rotation", out JsonElement rotation))
@@ -179,14 +180,33 @@ internal sealed class TreeBuilder
             string at = JsonText.Member(path, "scale");
             if (scale.ValueKind == JsonValueKind.Number)
             {
-                t.localScale = new Vector3(_reader.ReadFloat(scale, at));
+                t.localScale = new Vector3(Within(_reader.ReadFloat(scale, at), at, "a scale"));
             }
             else
             {
-                float[] v = _reader.ReadFloats(scale, at, 3, "a scale (or one number for all axes)", "[1, 1, 1]");
+                float[] v = Within(_reader.ReadFloats(scale, at, 3, "a scale (or one number for all axes)", "[1, 1, 1]"), at, "a scale");
                 t.localScale = new Vector3(v[0], v[1], v[2]);
             }
         }
+    }
+
+    /// <summary>
+    /// How far an authored place or size may reach, in world units: far past any level (tens of units across), and
+    /// far below where a body's bounds overflow in the physics (a collider scaled by 1e30 stopped the level's load
+    /// with an error naming no file).
+    /// </summary>
+    private const float MostUnits = 100_000f;
+
+    private float[] Within(float[] values, string path, string what)
+    {
+        for (int i = 0; i < values.Length; i++) Within(values[i], JsonText.Index(path, i), what);
+        return values;
+    }
+
+    private float Within(float value, string path, string what)
+    {
+        if (MathF.Abs(value) <= MostUnits) return value;
+        throw Fail(path, $"{value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of reach: {what} stays within -{MostUnits:0} to {MostUnits:0} units");
     }
 
     // ---- components ----

@@ -63,6 +63,10 @@ public sealed class ContentErrorTests : IDisposable
         { "{'format': 1, 'prefab': {'name': 'A', 'chidren': []}}", "$.prefab.chidren", ["an object has no member \"chidren\"", "did you mean \"children\""] },
         { "{'format': 1, 'prefab': {'layer': 'Wals'}}", "$.prefab.layer", ["there is no layer named \"Wals\"", "the layers are: Default"] },
         { "{'format': 1, 'prefab': {'transform': {'position': [1, 2]}}}", "$.prefab.transform.position", ["expects a position as an array of 3 numbers"] },
+        // places and sizes far past any level, which physics cannot hold
+        { "{'format': 1, 'prefab': {'transform': {'scale': [1, 1e30, 1]}}}", "$.prefab.transform.scale[1]", ["1E+30 is out of reach: a scale stays within -100000 to 100000"] },
+        { "{'format': 1, 'prefab': {'transform': {'scale': 2e5}}}", "$.prefab.transform.scale", ["a scale stays within -100000 to 100000"] },
+        { "{'format': 1, 'prefab': {'transform': {'position': [0, -3e7, 0]}}}", "$.prefab.transform.position[1]", ["a position stays within -100000 to 100000"] },
         { "{'format': 1, 'prefab': {'components': [{'ContentTestBullet': {}, 'ContentTestGun': {}}]}}", "$.prefab.components[0]",
             ["a component is written {\"TypeName\": {fields}}, one per entry; got an object with 2 members (ContentTestBullet, ContentTestGun)"] },
         { "{'format': 1, 'prefab': {'components': [{'Transform': {}}]}}", "$.prefab.components[0].Transform", ["set it with the object's \"transform\" member"] },
