@@ -136,6 +136,31 @@ public sealed class TrajectoryTests : IDisposable
         Assert.Equal(platform.transform.position, TrajectoryDrawer.SpawnedGhosts[platform.transform].position);
     }
 
+    // A barrel blown up (destroyed), or a wall switched off: static or moving, it is no longer there to stop the shot.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void An_obstacle_that_is_gone_from_the_level_is_gone_from_the_line(bool isStatic, bool destroyed)
+    {
+        GameObject near = _game.Wall(new Vector3(3.5f, 0, 0), new Vector3(1, 2, 2));
+        near.isStatic = isStatic;
+        _game.Wall(new Vector3(8.5f, 0, 0), new Vector3(1, 6, 2));
+        Gun gun = StartAiming(Vector3.UnitX);
+        Assert.Equal(3f - Radius, Points(gun)[^1].X, 3);
+
+        if (destroyed) EngineObject.Destroy(near);
+        else near.SetActive(false);
+        _game.Frames(2);
+        Assert.Equal(8f - Radius, Points(gun)[^1].X, 3);
+
+        if (destroyed) return;
+        near.SetActive(true);
+        _game.Frames(2);
+        Assert.Equal(3f - Radius, Points(gun)[^1].X, 3);
+    }
+
     [Fact]
     public void Copies_keep_only_their_physics_and_the_level_sees_none_of_it()
     {

@@ -27,6 +27,9 @@ public class TrajectoryDrawer : MonoBehaviour
     private static Scene? _simulationSceneInstance;
     private static PhysicsScene _physicsSceneInstance;
     private static readonly Dictionary<Transform, Transform> _spawnedGhosts = new();
+    // Every copy of an obstacle or a magnet with its source, static ones included: a source destroyed (a barrel
+    // blown up) or switched off takes its copy out of the simulation with it.
+    private static readonly List<(GameObject Source, GameObject Copy)> _copies = new();
     // Copies of characters, which stand and fall as their sources do.
     private static readonly List<StandingCopy> _standingCopies = new();
     // Moving obstacles, whose copies run ahead of them during a preview.
@@ -151,6 +154,7 @@ public class TrajectoryDrawer : MonoBehaviour
         if (_simulationSceneInstance is { isLoaded: true } scene) SceneManager.UnloadSceneAsync(scene);
         _simulationSceneInstance = null;
         _spawnedGhosts.Clear();
+        _copies.Clear();
         _standingCopies.Clear();
         _foresight.Clear();
     }
@@ -203,6 +207,13 @@ public class TrajectoryDrawer : MonoBehaviour
 
     private static void FollowMovingSources()
     {
+        for (int i = 0; i < _copies.Count; i++)
+        {
+            (GameObject source, GameObject copy) = _copies[i];
+            if (!copy.IsAlive()) continue;
+            bool there = source.IsAlive() && source.activeInHierarchy;
+            if (copy.activeSelf != there) copy.SetActive(there);
+        }
         for (int i = 0; i < _standingCopies.Count; i++) _standingCopies[i].Follow();
         foreach (KeyValuePair<Transform, Transform> pair in _spawnedGhosts)
         {
@@ -247,7 +258,9 @@ public class TrajectoryDrawer : MonoBehaviour
         Strip(copy, kept);
         copy.transform.SetParent(null, true);
         for (int i = 0; i < kept.Count; i++) kept[i].Activate();
-        if (!standing && !copy.isStatic) _spawnedGhosts[source.transform] = copy.transform;
+        if (standing) return;
+        _copies.Add((source, copy));
+        if (!copy.isStatic) _spawnedGhosts[source.transform] = copy.transform;
     }
 
     /// <summary>Whether the object is part of an obstacle or a magnet, which are copied whole with it.</summary>
@@ -282,6 +295,7 @@ public class TrajectoryDrawer : MonoBehaviour
         _simulationSceneInstance = null;
         _physicsSceneInstance = default;
         _spawnedGhosts.Clear();
+        _copies.Clear();
         _standingCopies.Clear();
         _foresight.Clear();
     }
