@@ -22,6 +22,31 @@ public sealed class FontAtlasTests : IDisposable
         Assert.True(expected.Coverage.SequenceEqual(actual.Coverage));
     }
 
+    public static TheoryData<string, int> DamagedFonts() => new()
+    {
+        { "cut", 5000 }, { "cut", 40_000 }, { "cut", -8 },
+        { "flipped", 30_000 }, { "flipped", 60_000 }, { "flipped", 300 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFonts))]
+    public void A_damaged_font_file_is_refused_with_its_name_before_raylib_reads_it(string damage, int at)
+    {
+        byte[] font = File.ReadAllBytes(Font);
+        if (damage == "cut") font = font[..(at < 0 ? font.Length + at : at)];
+        else font[at] ^= 0x5A;
+
+        // raylib's reader, handed such a file, read past its end and took the process down.
+        var e = Assert.Throws<InvalidDataException>(() => FontAtlas.Generate(font, Size, Codepoints, "Fonts/Damaged.ttf"));
+        Assert.StartsWith("Fonts/Damaged.ttf is damaged", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Quicksand-Regular.ttf")]
+    [InlineData("Quicksand-Bold.ttf")]
+    public void The_shipped_fonts_pass_the_check(string file) =>
+        Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", file))));
+
     [Fact]
     public void An_atlas_read_back_from_the_cache_is_the_one_made_and_a_new_font_file_replaces_it()
     {

@@ -91,6 +91,8 @@ internal sealed unsafe class FontAtlas
     /// <summary>Rasterises the glyphs with raylib (stb_truetype) and packs them as raylib's own font loading does.</summary>
     public static FontAtlas Generate(byte[] font, int size, int[] codepoints, string name)
     {
+        if (FontFileCheck.Problem(font) is { } damage)
+            throw new InvalidDataException($"{name} is damaged: {damage}; it was not handed to raylib, whose reader would read past its end");
         GlyphInfo* glyphs;
         fixed (byte* data = font)
         fixed (int* cps = codepoints)

@@ -82,9 +82,23 @@ internal sealed unsafe class FontLibrary : IDisposable
             _fonts[name] = Default;
             return Default;
         }
-        font = Load(path);
+        font = LoadOrDefault(path);
         _fonts[name] = font;
         return font;
+    }
+
+    /// <summary>A damaged font file other than the default one costs its own text's look, not the game: the default font stands in, with one warning.</summary>
+    private LoadedFont LoadOrDefault(string path)
+    {
+        try
+        {
+            return Load(path);
+        }
+        catch (InvalidDataException e) when (Default is not null)
+        {
+            _warn($"{e.Message}; using {DefaultFontName}");
+            return Default;
+        }
     }
 
     /// <summary>A font by its file; the default font (with one warning) when the file is missing.</summary>
@@ -99,7 +113,7 @@ internal sealed unsafe class FontLibrary : IDisposable
         }
         else
         {
-            font = Load(path);
+            font = LoadOrDefault(path);
         }
         _fonts[path] = font;
         return font;
