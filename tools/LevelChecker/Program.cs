@@ -16,8 +16,9 @@ using Quillmoor.Core.Runtime.Levels;
 //   dotnet run --project tools/LevelChecker -- --jobs N [NAME ...]  check in N processes side by side (1: in this one)
 //   dotnet run --project tools/LevelChecker -- --solve-magnets NAME MAGNET [STEP]  map where a fire-button level's
 //                                                        magnet wins, over its zone
-//   dotnet run --project tools/LevelChecker -- --sweep NAME [STEP]  every aim of a level (0.1 degrees apart): the winning
-//                                                        windows, aims whose bullet went into geometry, the authored aim's window
+//   dotnet run --project tools/LevelChecker -- --sweep NAME [STEP]  every aim of a level (0.1 degrees apart), each fired
+//                                                        after the frames its solution waits: the winning windows, aims
+//                                                        whose bullet went into geometry, the authored aim's window
 //   dotnet run --project tools/LevelChecker -- --hash NAME DEGREES [SECONDS]  the pose hash after that shot (for
 //                                                        comparing runs in different processes)
 //   dotnet run --project tools/LevelChecker -- --play-takeover NAME  plays a jump-and-control level's solution and prints
@@ -60,8 +61,8 @@ static class Checker
             float Arg(int i, float d) => args.Length > i ? float.Parse(args[i], CultureInfo.InvariantCulture) : d;
             if (args.Length >= 2 && args[0] == ShotAudit.SweepOption)
                 return ShotAudit.Sweep(args[1], Arg(2, 0.1f), Workers.DefaultCount(int.MaxValue));
-            if (args.Length == 5 && args[0] == ShotAudit.SweepPartOption)
-                return ShotAudit.SweepPart(args[1], Arg(2, 0.1f), (int)Arg(3, 0f), (int)Arg(4, 1f));
+            if (args.Length == 6 && args[0] == ShotAudit.SweepPartOption)
+                return ShotAudit.SweepPart(args[1], Arg(2, 0.1f), (int)Arg(3, 0f), (int)Arg(4, 1f), (int)Arg(5, 0f));
             if (args.Length >= 3 && args[0] == ShotAudit.HashOption) return ShotAudit.PrintHash(args[1], Arg(2, 0f), Arg(3, 2f));
             int? jobs = null;
             if (args.Length >= 2 && args[0] == "--jobs")

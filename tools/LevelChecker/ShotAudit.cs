@@ -111,18 +111,19 @@ public static class ShotAudit
         Vector2 authored;
         using (LevelSession probe = LevelSession.Open(name))
             authored = probe.Solution?.Aim ?? Vector2.Zero;
+        int wait = SweepWait(name);
         var clock = Stopwatch.StartNew();
         var results = new (bool won, string? entry)[count];
         processes = Math.Clamp(processes, 1, count);
         if (processes == 1)
         {
-            for (int i = 0; i < count; i++) results[i] = Sample(name, i * step);
+            for (int i = 0; i < count; i++) results[i] = Sample(name, i * step, wait);
         }
         else
         {
             Parallel.For(0, processes, new ParallelOptions { MaxDegreeOfParallelism = processes }, p =>
             {
-                foreach (string line in Child(name, step, p, processes))
+                foreach (string line in Child(name, step, p, processes, wait))
                 {
                     string[] f = line.Split('\t');
                     int i = int.Parse(f[1], CultureInfo.InvariantCulture);
@@ -131,7 +132,7 @@ public static class ShotAudit
             });
         }
 
-        Console.WriteLine($"{name}: {count} aims every {step.ToString(CultureInfo.InvariantCulture)} degrees in {clock.Elapsed.TotalSeconds:0.0} s by {processes} process(es)");
+        Console.WriteLine($"{name}: {count} aims every {step.ToString(CultureInfo.InvariantCulture)} degrees{(wait > 0 ? $", each fired after {wait} frames as the solution is" : "")} in {clock.Elapsed.TotalSeconds:0.0} s by {processes} process(es)");
         var runs = Runs(results, step);
         Console.WriteLine(runs.Count == 0 ? "no aim wins" : $"winning windows ({runs.Count}), widest first:");
         foreach ((float first, float last) in runs.OrderByDescending(r => r.last - r.first))
@@ -162,12 +163,12 @@ public static class ShotAudit
     }
 
     /// <summary>The worker's side of a sweep: every <paramref name="of"/>-th aim from the <paramref name="part"/>-th.</summary>
-    public static int SweepPart(string name, float step, int part, int of)
+    public static int SweepPart(string name, float step, int part, int of, int wait)
     {
         int count = (int)MathF.Round(360f / step);
         for (int i = part; i < count; i += of)
         {
-            (bool won, string? entry) = Sample(name, i * step);
+            (bool won, string? entry) = Sample(name, i * step, wait);
             Console.Out.WriteLine($"{SweepMark}{i.ToString(CultureInfo.InvariantCulture)}\t{(won ? 1 : 0)}\t{entry?.ReplaceLineEndings(" ").Replace('\t', ' ')}");
             Console.Out.Flush();
         }
@@ -176,20 +177,31 @@ public static class ShotAudit
 
     public const string SweepPartOption = "--sweep-part";
 
-    private static (bool won, string? entry) Sample(string name, float degrees)
+    /// <summary>
+    /// The frames a sweep waits before each shot: those of the level's solution, so that a level whose walls move is
+    /// swept at the moment its solution fires (fired at once, a timed solution is no solution).
+    /// </summary>
+    public static int SweepWait(string name)
+    {
+        using LevelSession probe = LevelSession.Open(name);
+        return probe.Solution?.WaitFrames ?? 0;
+    }
+
+    /// <summary>One aim of a sweep, fired after <paramref name="wait"/> frames: whether it wins, and where its bullet went into geometry, if it did.</summary>
+    public static (bool won, string? entry) Sample(string name, float degrees, int wait)
     {
         // A sweep's windows are those the checker would measure: a win that goes on to kill a hostage is no win.
-        Run run = Play(name, Aim(degrees), afterWin: true);
+        Run run = Play(name, Aim(degrees), wait: wait, afterWin: true);
         return (run.Outcome == Outcome.Won, run.Entry);
     }
 
-    private static IEnumerable<string> Child(string name, float step, int part, int of)
+    private static IEnumerable<string> Child(string name, float step, int part, int of, int wait)
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot tell which program this is, to start its workers");
         var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // Started through 'dotnet LevelChecker.dll', the program is the host: hand it the assembly again.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(ShotAudit).Assembly.Location);
-        foreach (string a in new[] { SweepPartOption, name, step.ToString(CultureInfo.InvariantCulture), part.ToString(CultureInfo.InvariantCulture), of.ToString(CultureInfo.InvariantCulture) })
+        foreach (string a in new[] { SweepPartOption, name, step.ToString(CultureInfo.InvariantCulture), part.ToString(CultureInfo.InvariantCulture), of.ToString(CultureInfo.InvariantCulture), wait.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         using Process child = Process.Start(start) ?? throw new InvalidOperationException($"could not start a worker ({self})");
         Task<string> errors = child.StandardError.ReadToEndAsync();

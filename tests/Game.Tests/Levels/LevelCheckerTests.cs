@@ -40,6 +40,18 @@ public sealed class LevelCheckerTests : IDisposable
     }
 
     [Fact]
+    public void A_sweep_of_a_level_whose_walls_move_fires_each_aim_when_the_solution_fires()
+    {
+        // The shutter opens only for a while: fired at once, the authored aim is shut out.
+        Assert.Equal(88, ShotAudit.SweepWait("X4_Shutter"));
+        Assert.Equal(0, ShotAudit.SweepWait("T1_FirstBounce"));
+        using LevelSession probe = LevelSession.Open("X4_Shutter");
+        Vector2 aim = probe.Solution!.Aim;
+        float degrees = MathF.Atan2(aim.Y, aim.X) * 180f / MathF.PI;
+        Assert.True(ShotAudit.Sample("X4_Shutter", degrees, ShotAudit.SweepWait("X4_Shutter")).won);
+    }
+
+    [Fact]
     public void A_win_whose_shot_flies_on_into_the_hostage_is_caught_and_the_authored_aim_spares_him()
     {
         // The aim T2_Hostage once carried: the enemy falls, the level is won, and the bullet ricochets on into the hostage.
