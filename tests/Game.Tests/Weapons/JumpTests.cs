@@ -147,4 +147,27 @@ public sealed class JumpTests
         Assert.Equal(1, fails);
         Assert.True(play.Level.IsJudged);
     }
+
+    // The level is judged while the finger holds an aim on the gunman (another shot of the level decides it).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_result_that_comes_while_a_weapon_is_aimed_takes_its_aim_line_away(bool won)
+    {
+        using LevelSession play = LevelSession.Open("W3_Gunpoint");
+        JumpControlMode mode = TakeoverPlay.Mode(play.Level);
+        LineRenderer aimLine = mode.Current!.GetComponentInChildren<LineRenderer>()!;
+        play.Host.Drag(LevelSession.DragStart, LevelSession.DragStart - new Vector2(150f, 200f), frames: 12, release: false);
+        Assert.True(aimLine.enabled);
+
+        if (won)
+            foreach (var enemy in play.Enemies) enemy.ForceKill();
+        else play.Level.TryLose();
+        play.Host.Step();
+        Assert.False(aimLine.enabled, "the aim line stayed on after the level was judged");
+
+        play.Host.PointerUp();
+        play.Host.Step(5);
+        Assert.False(aimLine.enabled);
+    }
 }

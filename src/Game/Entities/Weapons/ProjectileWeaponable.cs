@@ -55,6 +55,8 @@ public abstract class ProjectileWeaponable<T> : Weaponable, IContentCheck where 
         _enemy.CheckAmmo();
     }
 
+    public override void StopAiming() => WeaponAim.HideLine(_aimLine);
+
     /// <summary>The enemy's aiming pose for this kind of weapon.</summary>
     protected abstract void Pose(Vector3 direction);
 

@@ -16,4 +16,9 @@ public abstract class Weaponable : MonoBehaviour
     public abstract void Aim(Vector3 start, Vector3 end);
 
     public abstract void Shoot(Vector3 start, Vector3 end);
+
+    /// <summary>The drag is taken from the weapon before it fired (the level was judged): what its aim shows goes.</summary>
+    public virtual void StopAiming()
+    {
+    }
 }

@@ -135,10 +135,15 @@ public sealed class JumpControlMode : ExtendedBehavior
     {
         if (_current is null) return;
         _current.CanControlled -= _onCanControlled;
-        if (_drag is not null && _weapon is not null)
+        if (_weapon is not null)
         {
-            _drag.OnInputPress -= _weapon.Aim;
-            _drag.OnInputUp -= _weapon.Shoot;
+            if (_drag is not null)
+            {
+                _drag.OnInputPress -= _weapon.Aim;
+                _drag.OnInputUp -= _weapon.Shoot;
+            }
+            // An aim held when the drag is taken away (the level judged meanwhile) fires nothing: it must not stay drawn.
+            _weapon.StopAiming();
         }
         _current = null;
         _weapon = null;
