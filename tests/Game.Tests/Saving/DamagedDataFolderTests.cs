@@ -87,7 +87,9 @@ public sealed class DamagedDataFolderTests : IDisposable
         }
 
         GoodValuesKept();
-        Assert.True(game.Count(LogType.Warning, said) == 1, $"{what}: the log says \"{said}\" {game.Count(LogType.Warning, said)} times");
+        // Said once when read; a value the game then writes over is named once more, with the copy of the file.
+        int told = game.Count(LogType.Warning, said) - game.Count(LogType.Warning, "is replaced now; the file as it was is kept as");
+        Assert.True(told == 1, $"{what}: the log says \"{said}\" {told} times");
         Assert.Equal(0, LevelManager.LevelIndex);
         Assert.Equal(0, game.Count(LogType.Error, ""));
     }
@@ -103,7 +105,10 @@ public sealed class DamagedDataFolderTests : IDisposable
         Assert.Equal(0f, VariableTracker.GetDataAnyWay("Enemy Kills").CurrentValue);
         VariableTracker.AddValue("Enemy Kills", 1);
         Assert.Equal(1, SaveManager.Load<VariableData?>("Analytics.Enemy Kills", null)!.CurrentIntValue);
-        Assert.Equal(1, game.Count(LogType.Warning, "Analytics.Enemy Kills"));
+        Assert.Equal(1, game.Count(LogType.Warning, "\"Analytics.Enemy Kills\" in '" + PrefsFile + "' is not used"));
+        // The record was written over: the file as it was, damaged record and all, is kept beside it.
+        Assert.Equal(1, game.Count(LogType.Warning, "\"Analytics.Enemy Kills\" is replaced now"));
+        Assert.Contains("\"[1, 2\"", File.ReadAllText(PrefsFile + ".corrupt-1"));
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class DamagedValueTests : IDisposable
 
     [Theory]
     [MemberData(nameof(OtherKinds))]
-    public void A_value_of_another_kind_than_the_game_reads_is_reported_with_its_file_and_kept_aside_before_it_is_replaced(
+    public void A_value_of_another_kind_than_the_game_reads_is_reported_with_its_file_and_kept_aside_when_it_is_replaced(
         string key, string entry, Func<object> read, object fallback)
     {
         string data = Directory.CreateTempSubdirectory("other-kind").FullName;
@@ -82,14 +82,19 @@ public sealed class DamagedValueTests : IDisposable
 
             Assert.Equal(fallback, read());
             Assert.Equal(fallback, read());
+            game.Frame();
+            game.Context.Prefs.WaitForWrite();
+            // Read and not written over: nothing to keep aside, so a stale value leaves no copy at every start.
+            Assert.Empty(Directory.GetFiles(data, "*.corrupt-*"));
             SaveManager.Save(key, fallback);
             game.Frame();
             game.Context.Prefs.WaitForWrite();
 
-            LogEntry said = Assert.Single(game.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains($"\"{key}\"", StringComparison.Ordinal));
-            Assert.Contains(file, said.Message, StringComparison.Ordinal);
+            string[] said = game.Log.Entries.Where(e => e.Type == LogType.Warning && e.Message.Contains($"\"{key}\"", StringComparison.Ordinal)).Select(e => e.Message).ToArray();
+            Assert.Equal(2, said.Length);
+            Assert.Contains(file, said[0], StringComparison.Ordinal);
             string copy = file + ".corrupt-1";
-            Assert.Contains(copy, said.Message, StringComparison.Ordinal);
+            Assert.Contains(copy, said[1], StringComparison.Ordinal);
             Assert.Equal(original, File.ReadAllText(copy));
             Assert.Equal(1, SaveManager.Load("LicenseAccept", 0));
         }

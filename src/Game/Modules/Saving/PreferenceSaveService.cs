@@ -33,6 +33,7 @@ public sealed class PreferenceSaveService : IRawSaveService
     public bool Save<T>(string key, T value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        SaveManager.BeforeWrite(key);
         // The stored kind follows the value as it is at run time; optionals always go through JSON.
         if (Nullable.GetUnderlyingType(typeof(T)) is not null || value is null)
         {
@@ -170,6 +171,7 @@ public sealed class PreferenceSaveService : IRawSaveService
     public bool SaveRaw(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        SaveManager.BeforeWrite(key);
         var culture = CultureInfo.CurrentCulture;
         var text = Convert.ToString(value, culture) ?? string.Empty;
         if (int.TryParse(text, NumberStyles.Integer, culture, out var i)) PlayerPrefs.SetInt(key, i);

@@ -70,7 +70,7 @@ public static class SaveManager
     public static void ReportUnusable(string key, string problem)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\" is not used: {problem}");
+        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: {problem}");
     }
 
     /// <summary>
@@ -80,7 +80,7 @@ public static class SaveManager
     public static int AtLeastZero(string key, int stored)
     {
         if (stored >= 0) return stored;
-        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\" is not used: {stored} is below 0; 0 is used instead.");
+        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: {stored} is below 0; 0 is used instead.");
         return 0;
     }
 
@@ -97,9 +97,21 @@ public static class SaveManager
             "float" => "the number " + PlayerPrefs.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
             _ => "the whole number " + PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture),
         };
-        string copy = PlayerPrefs.KeepCopy() is { } kept ? $"; the file as it was is kept as '{kept}'" : "";
-        string file = PlayerPrefs.FilePath is { } path ? $" in '{path}'" : "";
-        Debug.LogWarning($"The stored value of \"{key}\"{file} is not used: it is {shown}, where the game keeps {KindName(wanted)}; the default is used instead{copy}.");
+        Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: it is {shown}, where the game keeps {KindName(wanted)}; the default is used instead.");
+    }
+
+    static string InFile() => PlayerPrefs.FilePath is { } path ? $" in '{path}'" : "";
+
+    /// <summary>
+    /// Called before a key is written: a value reported unusable this run is about to be replaced, so the file as
+    /// it stands (with that value) is copied beside it first, once a run, and the log says where. A value that is
+    /// never written over leaves no copy, so a store with a stale value does not gather one at every start.
+    /// </summary>
+    internal static void BeforeWrite(string key)
+    {
+        if (_reported is null || !_reported.Remove(key)) return;
+        if (PlayerPrefs.KeepCopy() is { } kept)
+            Debug.LogWarning($"The unusable stored value of \"{key}\" is replaced now; the file as it was is kept as '{kept}'.");
     }
 
     static string KindName(string kind) => kind switch { "int" => "a whole number", "float" => "a number", _ => "a text" };
@@ -111,7 +123,7 @@ public static class SaveManager
     public static int InRange(string key, int stored, int used)
     {
         if (stored != used && FirstReport(key))
-            Debug.LogWarning($"The stored value of \"{key}\" is not used: {stored} is out of its range; {used} is used instead.");
+            Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: {stored} is out of its range; {used} is used instead.");
         return used;
     }
 
