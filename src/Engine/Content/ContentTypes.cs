@@ -10,8 +10,8 @@ namespace Engine;
 internal static class ContentTypes
 {
     private static readonly object s_lock = new();
-    private static List<Type>? s_all;
-    private static readonly Dictionary<Type, List<Type>> s_byBase = new();
+    private static List<Named>? s_all;
+    private static readonly Dictionary<Type, List<Named>> s_byBase = new();
     private static bool s_referencesLoaded;
 
     static ContentTypes()
@@ -31,13 +31,13 @@ internal static class ContentTypes
     public static Type? Find(string name, Type baseType, out string problem)
     {
         problem = "";
-        List<Type> candidates = Candidates(baseType);
+        List<Named> candidates = Candidates(baseType);
         Type? byFull = null;
         var byShort = new List<Type>();
-        foreach (Type t in candidates)
+        foreach (Named c in candidates)
         {
-            if (t.FullName == name || t.FullName?.Replace('+', '.') == name) byFull = t;
-            else if (t.Name == name) byShort.Add(t);
+            if (c.FullName == name || c.DottedName == name) byFull = c.Type;
+            else if (c.Name == name) byShort.Add(c.Type);
         }
         if (byFull is not null) return byFull;
         if (byShort.Count == 1) return byShort[0];
@@ -50,7 +50,7 @@ internal static class ContentTypes
             problem = $"{kind} name \"{name}\" is ambiguous; write the full name: {JsonText.List(byShort.Select(t => t.FullName ?? t.Name).Order(StringComparer.Ordinal))}";
             return null;
         }
-        problem = $"there is no {kind} named \"{name}\"" + JsonText.DidYouMean(name, candidates.Select(t => t.Name).Distinct());
+        problem = $"there is no {kind} named \"{name}\"" + JsonText.DidYouMean(name, candidates.Select(c => c.Name).Distinct());
         return null;
     }
 
@@ -59,32 +59,32 @@ internal static class ContentTypes
 
     /// <summary>The concrete types usable where <paramref name="baseType"/> is expected, for "needs $type" messages.</summary>
     public static IEnumerable<string> ConcreteNames(Type baseType) =>
-        Candidates(baseType).Where(t => !t.IsAbstract && !t.IsInterface).Select(t => t.Name).Order(StringComparer.Ordinal).Take(12);
+        Candidates(baseType).Where(c => !c.Type.IsAbstract && !c.Type.IsInterface).Select(c => c.Name).Order(StringComparer.Ordinal).Take(12);
 
-    private static List<Type> Candidates(Type baseType)
+    private static List<Named> Candidates(Type baseType)
     {
         lock (s_lock)
         {
-            if (s_byBase.TryGetValue(baseType, out List<Type>? cached)) return cached;
+            if (s_byBase.TryGetValue(baseType, out List<Named>? cached)) return cached;
             s_all ??= LoadAll();
-            var list = new List<Type>();
-            foreach (Type t in s_all)
+            var list = new List<Named>();
+            foreach (Named c in s_all)
             {
-                if (baseType.IsAssignableFrom(t)) list.Add(t);
+                if (baseType.IsAssignableFrom(c.Type)) list.Add(c);
             }
             s_byBase[baseType] = list;
             return list;
         }
     }
 
-    private static List<Type> LoadAll()
+    private static List<Named> LoadAll()
     {
         if (!s_referencesLoaded)
         {
             s_referencesLoaded = true;
             LoadReferencedAssemblies();
         }
-        var all = new List<Type>();
+        var all = new List<Named>();
         foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (a.IsDynamic || IsFrameworkAssembly(a.GetName().Name) || !IsContentAssembly(a)) continue;
@@ -94,7 +94,7 @@ internal static class ContentTypes
             foreach (Type? t in types)
             {
                 if (t is null || t.ContainsGenericParameters || t.Name.Contains('<') || t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
-                all.Add(t);
+                all.Add(new Named(t));
             }
         }
         return all;
@@ -153,6 +153,19 @@ internal static class ContentTypes
             }
         }
         return false;
+    }
+
+    /// <summary>
+    /// A candidate with its names, read once: every lookup compares them with each candidate's, and the native build
+    /// makes a new string at each read of a type's name (120 MB of them while the first level loaded).
+    /// </summary>
+    private readonly struct Named(Type type)
+    {
+        public readonly Type Type = type;
+        public readonly string Name = type.Name;
+        public readonly string? FullName = type.FullName;
+        /// <summary>The full name with nested types joined by '.', as content may write it.</summary>
+        public readonly string? DottedName = type.FullName?.Replace('+', '.');
     }
 
     private static bool IsFrameworkAssembly(string? name) =>
