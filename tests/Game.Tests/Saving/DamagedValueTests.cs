@@ -103,4 +103,16 @@ public sealed class DamagedValueTests : IDisposable
             Directory.Delete(data, true);
         }
     }
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("-Infinity")]
+    [InlineData("1e400")]
+    public void A_stored_count_that_is_no_finite_number_reads_as_none_and_is_reported(string text)
+    {
+        SaveManager.Save(Quillmoor.Core.Runtime.Game.PlayerStats.WinsCountKey, text);
+
+        Assert.Equal(0, Quillmoor.Core.Runtime.Game.PlayerStats.WinsCount);
+        Assert.Equal(1, Warnings("\"WinsCount\""));
+    }
 }

@@ -33,12 +33,15 @@ public static class GlobalParameters
     // The older controller keeps its own index; the counters follow it whether or not it runs.
     static string LegacyLevelIndexText => Levels.LegacyLevelManager.LevelIndex.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A number stored as text; one that is not a number reads as <paramref name="fallback"/>, reported once.</summary>
+    /// <summary>
+    /// A number stored as text; one that is not a finite number ("NaN", "Infinity", "1e400": a count the game never
+    /// writes, and one that no count of wins ever passes or always does) reads as <paramref name="fallback"/>, reported once.
+    /// </summary>
     internal static double ParseStored(string key, string fallback)
     {
         string text = SaveManager.Load(key, fallback);
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
-        SaveManager.ReportUnusable(key, $"\"{text}\" is not a number; {fallback} is used instead.");
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && double.IsFinite(value)) return value;
+        SaveManager.ReportUnusable(key, $"\"{text}\" is not a finite number; {fallback} is used instead.");
         return double.Parse(fallback, CultureInfo.InvariantCulture);
     }
 }
