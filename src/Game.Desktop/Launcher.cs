@@ -29,6 +29,23 @@ internal static class Launcher
         return null;
     }
 
+    /// <summary>
+    /// Makes the data folder if it is not there; why it cannot be (it is a file, or lies under one), or null. A game
+    /// started on such a folder kept nothing it did, and said so only in a warning about its first save.
+    /// </summary>
+    public static string? DataFolderProblem(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the data folder {folder} cannot be made ({e.Message}): name a folder with {DataFolder.CommandLineOption} DIR.";
+        }
+    }
+
     public static int Run(LaunchOptions options, IReadOnlyList<string> args)
     {
         if (options.Bench)
@@ -37,10 +54,16 @@ internal static class Launcher
                 : options.Returning ? GameBench.RunReturning(options.WindowWidth, options.WindowHeight, Path.GetFullPath(options.DataDir!), WarmUp)
                 : GameBench.Run(options.WindowWidth, options.WindowHeight, options.Crowd, WarmUp);
 
+        string data = DataFolder.Resolve(args);
+        if (DataFolderProblem(data) is { } noData)
+        {
+            Console.Error.WriteLine($"Quillmoor: {noData}");
+            return 2;
+        }
         var engine = new EngineOptions
         {
             ContentRoot = ContentRoot,
-            DataDirectory = DataFolder.Resolve(args),
+            DataDirectory = data,
             LogToConsole = true,
             Verbose = options.Verbose,
             // A fault in one script is logged and the game goes on; progress is flushed every frame anyway.

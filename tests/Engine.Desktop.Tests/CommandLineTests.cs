@@ -114,3 +114,22 @@ public class ResetProgressTests : IDisposable
         }
     }
 }
+
+public class DataFolderCheckTests : IDisposable
+{
+    readonly string _root = Directory.CreateTempSubdirectory("data-check").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_or_lies_under_one_is_named_before_the_game_starts()
+    {
+        string file = Path.Combine(_root, "progress");
+        File.WriteAllText(file, "not a folder");
+
+        Assert.Contains($"the data folder {file} cannot be made", Launcher.DataFolderProblem(file));
+        Assert.Contains("cannot be made", Launcher.DataFolderProblem(Path.Combine(file, "inside")));
+        Assert.Null(Launcher.DataFolderProblem(Path.Combine(_root, "new", "folder")));
+        Assert.True(Directory.Exists(Path.Combine(_root, "new", "folder")));
+    }
+}
