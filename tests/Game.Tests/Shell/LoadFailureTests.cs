@@ -61,7 +61,7 @@ public sealed class LoadFailureTests : IDisposable
         Assert.DoesNotContain('\n', Errors().Message);
         Assert.True(game.RunUntil(() => ProjectContext.Instance!.SplashScreen.Alpha == 0f, 60), "the curtain stayed up");
         Assert.False(LevelManager.IsLoading);
-        Assert.True(game.Count(LogType.Error, "NoSuchLevel") >= 1);
+        Assert.True(game.Count(LogType.Error, "there is no content/Resources/Levels/NoSuchLevel.json") >= 1);
         Assert.True(game.Count(LogType.Error, " at ") >= 1, "the whole error (with its stack) is in the log");
         Assert.Equal(1, SaveManager.Load(LevelManager.LevelIndexSaveKey, 0));
 

@@ -27,7 +27,12 @@ public sealed class TemplateLevelGenerator : LevelGenerator<ResourceNameLevelDat
         // A template that is there but broken says what is wrong in it and where, not that it is missing.
         if (load.Error is not null) throw load.Error;
         if (load.Asset is null)
-            throw new InvalidOperationException($"Level data '{data.name}' names the template '{path}', which is missing or has no LevelBase on its root object.");
+        {
+            string file = $"content/Resources/{path}.json";
+            throw new InvalidOperationException(Resources.Load<GameObject>(path) is null
+                ? $"Level data '{data.name}' names the template '{path}', and there is no {file}."
+                : $"Level data '{data.name}' names the template '{path}', and {file} has no LevelBase (a Level component) on its root object.");
+        }
         _currentLevel = Instantiate(load.Asset);
         _currentLevel.Init();
         AnnounceLevel(_currentLevel);
