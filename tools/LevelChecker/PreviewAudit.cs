@@ -137,7 +137,15 @@ public static class PreviewAudit
             int drawn = points.Length - steps;
             int real = contacts.Count(c => c.Step == steps);
             if (drawn != real) gap = MathF.Max(gap, float.PositiveInfinity);
-            for (int j = 0; j < Math.Min(drawn, real); j++) gap = MathF.Max(gap, Vector3.Distance(points[steps + j], contacts[j].At));
+            // The contacts of one step come in the order each world reports them, which two worlds need not share:
+            // each drawn one is judged against the nearest real one of that step.
+            for (int j = 0; j < Math.Min(drawn, real); j++)
+            {
+                float nearest = float.PositiveInfinity;
+                foreach ((Vector3 at, int step) in contacts)
+                    if (step == steps) nearest = MathF.Min(nearest, Vector3.Distance(points[steps + j], at));
+                gap = MathF.Max(gap, nearest);
+            }
         }
         return (gap, n);
     }

@@ -52,6 +52,15 @@ public sealed class LevelCheckerTests : IDisposable
     }
 
     [Fact]
+    public void The_preview_check_takes_two_contacts_of_one_step_in_either_order()
+    {
+        // This aim's last step meets the wall and the ledge at once; the ghost's world and the level report the two
+        // contacts in opposite orders.
+        (float gap, _) = PreviewAudit.Compare("G8_UnderAndOver", 294.85f, 4)!.Value;
+        Assert.True(gap <= 0.001f, $"the line and the shot part by {gap}");
+    }
+
+    [Fact]
     public void A_win_whose_shot_flies_on_into_the_hostage_is_caught_and_the_authored_aim_spares_him()
     {
         // The aim T2_Hostage once carried: the enemy falls, the level is won, and the bullet ricochets on into the hostage.
