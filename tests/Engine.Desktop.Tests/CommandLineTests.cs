@@ -63,9 +63,10 @@ public class CommandLineTests
     }
 }
 
-public class ContentFolderCheckTests : IDisposable
+/// <summary>What the launcher checks before a window opens: the content, the data folder, a reset of the progress.</summary>
+public class LaunchCheckTests : IDisposable
 {
-    readonly string _root = Directory.CreateTempSubdirectory("content-check").FullName;
+    readonly string _root = Directory.CreateTempSubdirectory("launch-check").FullName;
 
     public void Dispose() => Directory.Delete(_root, true);
 
@@ -82,44 +83,6 @@ public class ContentFolderCheckTests : IDisposable
         File.WriteAllText(Path.Combine(content, "Scenes", "BuildList.json"), "{\"scenes\": []}");
         Assert.Null(Launcher.ContentProblem(content));
     }
-}
-
-public class ResetProgressTests : IDisposable
-{
-    readonly string _data = Directory.CreateTempSubdirectory("reset-progress").FullName;
-
-    public void Dispose() => Directory.Delete(_data, true);
-
-    [Fact]
-    public void A_reset_that_cannot_reach_the_disk_says_so_instead_of_reporting_an_empty_store()
-    {
-        string file = Path.Combine(_data, PreferenceStore.FileName);
-        File.WriteAllText(file, "{\"format\": 1, \"entries\": {\"Currency.Coins\": {\"int\": 37}}}");
-        string stored = File.ReadAllText(file);
-        using (var game = new EngineContext(new EngineOptions { DataDirectory = _data }))
-        {
-            Assert.Null(Launcher.ResetProgress());
-            Assert.False(PlayerPrefs.HasKey("Currency.Coins"));
-        }
-        File.WriteAllText(file, stored);
-        // A folder where the store writes its temporary file: every write fails, even for root.
-        Directory.CreateDirectory(file + ".tmp");
-        using (var game = new EngineContext(new EngineOptions { DataDirectory = _data }))
-        {
-            string? said = Launcher.ResetProgress();
-
-            Assert.NotNull(said);
-            Assert.Contains("could not be erased", said, StringComparison.Ordinal);
-            Assert.Equal(stored, File.ReadAllText(file));
-        }
-    }
-}
-
-public class DataFolderCheckTests : IDisposable
-{
-    readonly string _root = Directory.CreateTempSubdirectory("data-check").FullName;
-
-    public void Dispose() => Directory.Delete(_root, true);
 
     [Fact]
     public void A_data_folder_that_is_a_file_or_lies_under_one_is_named_before_the_game_starts()
@@ -131,5 +94,29 @@ public class DataFolderCheckTests : IDisposable
         Assert.Contains("cannot be made", Launcher.DataFolderProblem(Path.Combine(file, "inside")));
         Assert.Null(Launcher.DataFolderProblem(Path.Combine(_root, "new", "folder")));
         Assert.True(Directory.Exists(Path.Combine(_root, "new", "folder")));
+    }
+
+    [Fact]
+    public void A_reset_that_cannot_reach_the_disk_says_so_instead_of_reporting_an_empty_store()
+    {
+        string file = Path.Combine(_root, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"format\": 1, \"entries\": {\"Currency.Coins\": {\"int\": 37}}}");
+        string stored = File.ReadAllText(file);
+        using (var game = new EngineContext(new EngineOptions { DataDirectory = _root }))
+        {
+            Assert.Null(Launcher.ResetProgress());
+            Assert.False(PlayerPrefs.HasKey("Currency.Coins"));
+        }
+        File.WriteAllText(file, stored);
+        // A folder where the store writes its temporary file: every write fails, even for root.
+        Directory.CreateDirectory(file + ".tmp");
+        using (var game = new EngineContext(new EngineOptions { DataDirectory = _root }))
+        {
+            string? said = Launcher.ResetProgress();
+
+            Assert.NotNull(said);
+            Assert.Contains("could not be erased", said, StringComparison.Ordinal);
+            Assert.Equal(stored, File.ReadAllText(file));
+        }
     }
 }
