@@ -36,6 +36,11 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
 
     /// <summary>Every contact of a free-flying bullet: the bullet's centre at the contact, and the object hit.</summary>
     public event Action<Vector3, GameObject>? OnCollided;
+    /// <summary>
+    /// The contacts of a free-flying bullet that are ricochets: every one of <see cref="OnCollided"/> but the contact
+    /// that comes after the last ricochet (which ends the flight), with the same arguments.
+    /// </summary>
+    public event Action<Vector3, GameObject>? OnRicochet;
     /// <summary>Raised just before the bullet's object is destroyed.</summary>
     public event Action? OnDestroyed;
 
@@ -164,11 +169,17 @@ public class Bullet : MonoBehaviour, ICollisionEnterHandler
         }
 
         ContactPoint contact = collision.GetContact(0);
-        OnCollided?.Invoke(contact.point + contact.normal * _collider.radius, collision.collider.gameObject);
+        Vector3 at = contact.point + contact.normal * _collider.radius;
+        GameObject hit = collision.collider.gameObject;
+        OnCollided?.Invoke(at, hit);
 
         int before = _collisionsCount;
         _collisionsCount++;
-        if (before < _ricochetsCount) return;
+        if (before < _ricochetsCount)
+        {
+            OnRicochet?.Invoke(at, hit);
+            return;
+        }
 
         if (_isSimulation) Stop();
         else if (collision.gameObject.GetComponent<Damageble>() is null) Destroy();

@@ -40,12 +40,12 @@ public class Gun : MonoBehaviour
     public static event Action<Bullet>? AnyFired;
 
     /// <summary>
-    /// Every ricochet of a real bullet, at the bullet's centre: a contact with something that cannot be hurt
-    /// (bullets fly through what they hurt).
+    /// Every ricochet of a real bullet, at the bullet's centre: a bounce off something that cannot be hurt. The
+    /// contact that ends a flight (the one after its last ricochet) is none.
     /// </summary>
     public static event Action<Vector3>? AnyRicochet;
 
-    private static readonly Action<Vector3, GameObject> OnBulletCollided = (point, hit) =>
+    private static readonly Action<Vector3, GameObject> OnBulletRicocheted = (point, hit) =>
     {
         if (AnyRicochet is { } ricochet && hit.GetComponentInParent<Damageble>() is null) ricochet(point);
     };
@@ -58,7 +58,7 @@ public class Gun : MonoBehaviour
 
     private static void Fired(Bullet bullet)
     {
-        bullet.OnCollided += OnBulletCollided;
+        bullet.OnRicochet += OnBulletRicocheted;
         AnyFired?.Invoke(bullet);
     }
 

@@ -35,6 +35,24 @@ public sealed class GunTests : IDisposable
         Assert.True(gun.TrajectoryDrawer.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_guns_ricochets_are_the_bullets_bounces_and_not_the_contact_that_ends_it(int ricochets)
+    {
+        _game.Wall(new Vector3(-3.5f, 0, 0), new Vector3(1, 4, 2));
+        _game.Wall(new Vector3(3.5f, 0, 0), new Vector3(1, 4, 2));
+        Gun gun = _game.Gun(Vector3.Zero, Vector3.UnitX, speed: 30f, ricochets: ricochets);
+        gun.Init(LevelType.Standart);
+        _game.Frames();
+        int told = 0;
+        Gun.AnyRicochet += _ => told++;
+
+        Bullet bullet = gun.Push();
+        Assert.True(_game.Host.RunUntil(() => !bullet.IsAlive(), 600));
+        Assert.Equal(ricochets, told);
+    }
+
     [Fact]
     public void The_launch_is_flattened_into_the_plane_of_play()
     {
