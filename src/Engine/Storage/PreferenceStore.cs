@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 
 namespace Engine;
 
@@ -547,17 +545,6 @@ public sealed class PreferenceStore
 
     const string NotJson = "not valid JSON: ";
 
-    // One entry as it stands in the file, "key": {"kind": value}, whatever the spacing: a text (escapes included,
-    // on one line) or a number.
-    static readonly Regex EntryShape = new(
-        """
-        "(?:[^"\\\r\n]|\\.)*"\s*:\s*\{\s*"(?:int|float|string)"\s*:\s*(?:"(?:[^"\\\r\n]|\\.)*"|[-+0-9.eE]+)\s*\}
-        """, RegexOptions.CultureInvariant);
-
-    static readonly Regex FormatShape = new("""
-        "format"\s*:\s*(\d+)
-        """, RegexOptions.CultureInvariant);
-
     /// <summary>
     /// The entries still whole in a file that is not JSON as a whole (cut short, or a byte changed), each found by
     /// its own shape and read as in a sound file, so the damage costs only the entries it hit. A file of another
@@ -565,18 +552,21 @@ public sealed class PreferenceStore
     /// </summary>
     int Salvage(byte[] bytes)
     {
-        // Bytes that are not UTF-8 read as U+FFFD, and an entry holding one is left out: it is not what was written.
-        var text = Encoding.UTF8.GetString(bytes);
-        var format = FormatShape.Match(text);
-        if (format.Success && format.Groups[1].Value != FormatVersion.ToString(CultureInfo.InvariantCulture)) return 0;
+        if (EntryScanner.FormatVersion(bytes) is int version && version != FormatVersion) return 0;
         int index = 0;
-        foreach (Match match in EntryShape.Matches(text))
+        foreach (var (start, length) in EntryScanner.Entries(bytes))
         {
-            if (match.Value.Contains('\uFFFD', StringComparison.Ordinal)) continue;
+            // An entry with bytes that are not UTF-8 is not what was written: it is left out.
+            var shape = bytes.AsSpan(start, length);
+            if (!System.Text.Unicode.Utf8.IsValid(shape)) continue;
+            var one = new byte[length + 2];
+            one[0] = (byte)'{';
+            shape.CopyTo(one.AsSpan(1));
+            one[^1] = (byte)'}';
             try
             {
-                using var one = JsonDocument.Parse("{" + match.Value + "}");
-                foreach (var property in one.RootElement.EnumerateObject())
+                using var doc = JsonDocument.Parse(one);
+                foreach (var property in doc.RootElement.EnumerateObject())
                 {
                     if (ReadEntry(property, index++, out var key, out var entry) is null) _entries.TryAdd(key, entry);
                 }
