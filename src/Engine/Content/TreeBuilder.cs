@@ -199,15 +199,19 @@ internal sealed class TreeBuilder
 
     private float[] Within(float[] values, string path, string what)
     {
-        for (int i = 0; i < values.Length; i++) Within(values[i], JsonText.Index(path, i), what);
+        for (int i = 0; i < values.Length; i++)
+        {
+            // The path of the one out of reach is made only when there is one: loading reads thousands of these.
+            if (MathF.Abs(values[i]) > MostUnits) throw OutOfReach(values[i], JsonText.Index(path, i), what);
+        }
         return values;
     }
 
-    private float Within(float value, string path, string what)
-    {
-        if (MathF.Abs(value) <= MostUnits) return value;
-        throw Fail(path, $"{value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of reach: {what} stays within -{MostUnits:0} to {MostUnits:0} units");
-    }
+    private float Within(float value, string path, string what) =>
+        MathF.Abs(value) <= MostUnits ? value : throw OutOfReach(value, path, what);
+
+    private ContentException OutOfReach(float value, string path, string what) =>
+        Fail(path, $"{value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of reach: {what} stays within -{MostUnits:0} to {MostUnits:0} units");
 
     // ---- components ----
 
