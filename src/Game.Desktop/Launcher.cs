@@ -145,6 +145,17 @@ internal static class Launcher
         });
         Task.WhenAll(physics, code).ContinueWith(_ => ReleaseLoadingMemory(), CancellationToken.None,
             TaskContinuationOptions.None, TaskScheduler.Default);
+        LevelManager.LevelLoaded += ReleaseAfterFirstLevel;
+    }
+
+    /// <summary>
+    /// Building the first level (its objects, their content, the interface scene's) leaves about 9 MB of garbage
+    /// that play never allocates enough to collect: one more full collection, behind the opaque curtain.
+    /// </summary>
+    static void ReleaseAfterFirstLevel()
+    {
+        LevelManager.LevelLoaded -= ReleaseAfterFirstLevel;
+        ReleaseLoadingMemory();
     }
 
     /// <summary>
