@@ -47,7 +47,22 @@ public sealed class PhysicsSystem : IEngineSystem
     public int solverIterations = 6;
 
     /// <summary>The layer names and the collision matrix, read from content/Resources/Settings/Layers.json.</summary>
-    public PhysicsLayers Layers => _layers ??= PhysicsLayers.Load(_ctx.Resources.FileFor("Settings/Layers", ".json"));
+    public PhysicsLayers Layers => _layers ??= LoadLayers();
+
+    /// <summary>The layer file's faults are named as every content fault is: by the file under content/ and their line.</summary>
+    private PhysicsLayers LoadLayers()
+    {
+        string file = _ctx.Resources.FileFor("Settings/Layers", ".json");
+        try
+        {
+            return PhysicsLayers.Load(file);
+        }
+        catch (ContentException e) when (e.File == file)
+        {
+            var shown = new ContentException(ContentLoader.ShownName(_ctx.Resources.ContentRoot, file), e.JsonPath, e.Problem, e.InnerException);
+            throw ContentLoader.NeedsLine(shown, shown.File) ? ContentLoader.WithLine(shown, file) : shown;
+        }
+    }
 
     internal PhysicsWorld MainWorld
     {

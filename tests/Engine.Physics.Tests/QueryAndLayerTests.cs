@@ -150,6 +150,28 @@ public class QueryAndLayerTests
     }
 
     [Fact]
+    public void A_collision_pair_naming_no_layer_names_the_content_file_and_its_line()
+    {
+        string root = Directory.CreateTempSubdirectory("layers-content").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Resources", "Settings"));
+            File.WriteAllText(Path.Combine(root, "Resources", "Settings", "Layers.json"),
+                "{\n  \"format\": 1,\n  \"ignoreCollisions\": [\n    [\"Default\", \"Nope\"]\n  ]\n}");
+            using var host = new HeadlessHost(new EngineOptions { ContentRoot = root });
+
+            var e = Assert.Throws<ContentException>(() => Physics.GetIgnoreLayerCollision(0, 1));
+
+            Assert.Equal("content/Resources/Settings/Layers.json", e.File);
+            Assert.StartsWith("content/Resources/Settings/Layers.json (line 4): at $.ignoreCollisions[0][1]: ", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
     public void Malformed_layer_settings_name_the_file_and_the_place()
     {
         string dir = Path.Combine(Path.GetTempPath(), "layers-" + Guid.NewGuid().ToString("N"));
