@@ -165,6 +165,14 @@ internal static class GameBench
         void Line(string name, double value, string unit) => Console.WriteLine(string.Create(c, $"game_{name}_{size}: {value:0.###} {unit}"));
 
         int levelFrom = crowd ? CrowdAt : StartTap;
+        if (log.Count <= Release)
+        {
+            // The game stopped before the shot (a content fault shows the error screen, whose button quits).
+            Console.Error.WriteLine($"bench: the game stopped after {log.Count} frames, before the scripted shot at frame {Release}; its log:");
+            string gameLog = Path.Combine(folder, "data", "game.log");
+            if (File.Exists(gameLog)) Console.Error.WriteLine(File.ReadAllText(gameLog));
+            return 1;
+        }
         double[] play = log.SortedFrom(levelFrom);
         Line("first_frame", firstFrameMs, "ms since process start");
         Console.WriteLine(string.Create(c, $"game_interactive_{size}: {interactive.Ms:0.###} ms since process start (frame {interactive.Frame}, the terms)"));
