@@ -21,7 +21,15 @@ public static class PresentationLoaders
         {
             if (!type.IsAssignableFrom(typeof(AudioClip))) return null;
             string file = store.FileFor(path, ".wav");
-            return File.Exists(file) ? WavDecoder.Read(file, Path.GetFileName(path)) : null;
+            if (!File.Exists(file)) return null;
+            try
+            {
+                return WavDecoder.Read(file, Path.GetFileName(path));
+            }
+            catch (ContentException e) when (e.File == file)
+            {
+                throw new ContentException(ContentLoader.ShownName(store.ContentRoot, file), e.JsonPath, e.Problem, e.InnerException);
+            }
         }
     }
 

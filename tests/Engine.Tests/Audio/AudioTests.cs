@@ -129,7 +129,8 @@ public sealed class AudioTests
             Assert.Equal(-0.5f, read[2]);
 
             var e = Assert.Throws<ContentException>(() => Resources.Load<AudioClip>("Audio/Broken"));
-            Assert.EndsWith("Broken.wav", e.File);
+            // Named as every content fault is, by its place under content/.
+            Assert.Equal("content/Resources/Audio/Broken.wav", e.File);
             Assert.Null(Resources.Load<AudioClip>("Audio/Missing"));
             Assert.Same(Mesh.GetPrimitive(PrimitiveType.Capsule), Resources.Load<Mesh>("Primitives/Capsule"));
         }
