@@ -116,7 +116,7 @@ public sealed class PreferenceSaveService : IRawSaveService
 
     /// <summary>
     /// A read that gave the default because the key holds another kind (a hand-edited or damaged store) is told
-    /// once, with the value, and the file is copied aside first: the game writes its own value there later.
+    /// once, with the value; the file is copied aside when the game writes its own value there.
     /// </summary>
     static void CheckKind(string key, string wanted)
     {

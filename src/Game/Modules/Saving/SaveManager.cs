@@ -86,7 +86,7 @@ public static class SaveManager
 
     /// <summary>
     /// Says once per run that a key holds another kind than the game reads there (a text where a number belongs),
-    /// with the value and the file, after a copy of the file as it stands is kept beside it.
+    /// with the value and the file; the file is kept aside when the game writes over the value (<see cref="BeforeWrite"/>).
     /// </summary>
     internal static void ReportOtherKind(string key, string stored, string wanted)
     {
