@@ -83,4 +83,19 @@ public sealed class ShellContentTests
         Assert.Equal("$.asset", bad.JsonPath);
         Assert.Contains(said, bad.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("\"TemplateName\": \"T1_FirstBounce\"", "\"TemplateName\": \"\"")]
+    [InlineData("\"TemplateName\": \"T1_FirstBounce\",", "")]
+    public void Level_data_without_a_template_name_is_refused_where_it_is_written(string text, string with)
+    {
+        using var content = new Content.ContentCopy();
+        content.Replace("Resources/LevelData/T1_FirstBounce.json", text, with);
+        using var game = new ShellGame(new EngineOptions { ContentRoot = content.Root });
+
+        var bad = Assert.Throws<ContentException>(() => Resources.Load<LevelDataBase>("LevelData/T1_FirstBounce"));
+
+        Assert.Equal("content/Resources/LevelData/T1_FirstBounce.json", bad.File);
+        Assert.Contains("TemplateName", bad.Message, StringComparison.Ordinal);
+    }
 }
