@@ -49,19 +49,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private sealed class LitProgram
     {
         public readonly Shader Shader;
-        public readonly int ToLight, LightColor, Ambient, ViewPos, FogColor, FogFactors, Outline;
+        public readonly int ToLight, LightColor, Ambient, Rim, ViewPos, FogColor, FogFactors, Outline;
         /// <summary>The view whose light and fog it was last given (see <see cref="SceneRenderer._view"/>).</summary>
         public int View;
+        /// <summary>Whether its light is the view's (true) or none, for unlit draws (false).</summary>
+        public bool Lighting;
         public float LastOutline = float.NaN;
 
-        public LitProgram(bool textured, bool lit)
+        public LitProgram(bool textured)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(textured, lit));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(textured));
             if (!Raylib.IsShaderValid(Shader))
                 throw new InvalidOperationException("the lit shader did not compile (see the raylib log above)");
             ToLight = Raylib.GetShaderLocation(Shader, "toLight");
             LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Rim = Raylib.GetShaderLocation(Shader, "rim");
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogFactors = Raylib.GetShaderLocation(Shader, "fogFactors");
@@ -69,8 +72,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // By picture (2) and lighting (1); the pictured ones are compiled when a picture is first drawn.
-    private readonly LitProgram?[] _programs = new LitProgram?[4];
+    // Without and with a picture; the pictured one is compiled when a picture is first drawn. Unlit draws use the same
+    // programs with no light: a program of their own held 1.5 to 2 MB of the GL driver's memory for a few pixels.
+    private readonly LitProgram?[] _programs = new LitProgram?[2];
     private Material _material;
     private readonly Texture2D _white;
     private readonly Texture2D _particle;
@@ -96,13 +100,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _programs[1] = new LitProgram(textured: false, lit: true);
-        _programs[0] = new LitProgram(textured: false, lit: false);
+        _programs[0] = new LitProgram(textured: false);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!Raylib.IsShaderValid(_sky))
             throw new InvalidOperationException("the sky's shader did not compile (see the raylib log above)");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _programs[1]!.Shader;
+        _material.Shader = _programs[0]!.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
 
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new Color(255, 255, 255, 255), new Color(255, 255, 255, 0));
@@ -292,23 +295,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return new Vector2(end / range, 1f / range);
     }
 
-    /// <summary>The variant of the lit shader for a draw, given this view's light and fog the first time it draws in it.</summary>
+    /// <summary>
+    /// The variant of the lit shader for a draw, given this view's light and fog the first time it draws in it, and
+    /// the view's light or none as the draw is lit or not.
+    /// </summary>
     private LitProgram Program(bool textured, bool lit)
     {
-        int index = (textured ? 2 : 0) | (lit ? 1 : 0);
-        LitProgram program = _programs[index] ??= new LitProgram(textured, lit);
+        LitProgram program = _programs[textured ? 1 : 0] ??= new LitProgram(textured);
         if (program.View != _view)
         {
             program.View = _view;
             Raylib.SetShaderValue(program.Shader, program.ToLight, _toLight, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(program.Shader, program.LightColor, _lightColor, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(program.Shader, program.Ambient, _ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(program.Shader, program.ViewPos, _eye, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(program.Shader, program.FogColor, _fogColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(program.Shader, program.FogFactors, _fogFactors, ShaderUniformDataType.Vec2);
+            SetLighting(program, lit);
+        }
+        else if (program.Lighting != lit)
+        {
+            SetLighting(program, lit);
         }
         return program;
     }
+
+    /// <summary>
+    /// The view's light, or none: an ambient of exactly 1, no light and no rim leave the surface's own colour,
+    /// bit for bit (colour × (1 + 0) + 0 + 0).
+    /// </summary>
+    private void SetLighting(LitProgram program, bool lit)
+    {
+        // The batch drawn so far was shaded with the lighting it had.
+        Rlgl.DrawRenderBatchActive();
+        program.Lighting = lit;
+        Raylib.SetShaderValue(program.Shader, program.LightColor, lit ? _lightColor : Vector3.Zero, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(program.Shader, program.Ambient, lit ? _ambient : Vector3.One, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(program.Shader, program.Rim, lit ? RimStrength : 0f, ShaderUniformDataType.Float);
+    }
+
+    // How much the rim adds at a surface seen edge-on.
+    private const float RimStrength = 0.12f;
 
     /// <summary>
     /// Opaque meshes nearest first, so that what stands behind is mostly rejected by the depth test before it is

@@ -35,9 +35,10 @@ internal static class Shaders
 
     /// <summary>
     /// The fragment half, made in variants by <see cref="LitFragment"/>. llvmpipe runs both sides of every branch at
-    /// every pixel (a uniform's value does not spare it the work), so what a draw does not need (the picture, the
-    /// lighting) is left out of its variant at compile time. Fog is arithmetic without a branch: off, it is a factor
-    /// of exactly 1. The direction towards the light and the fog's factors come ready from the CPU.
+    /// every pixel (a uniform's value does not spare it the work), so the picture, which most draws lack, is left out
+    /// of their variant at compile time. Unlit draws (lamps, the sun, aim lines: a few pixels) run the lighting with
+    /// an ambient of 1 and no light or rim, which leaves their colour exactly. Fog is arithmetic without a branch:
+    /// off, it is a factor of exactly 1. The direction towards the light and the fog's factors come ready from the CPU.
     /// </summary>
     const string LitFragmentSource = """
         in vec3 worldPos;
@@ -48,6 +49,7 @@ internal static class Shaders
         uniform vec3 toLight;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform float rim;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogFactors;
@@ -64,7 +66,6 @@ internal static class Shaders
             vec3 toView = viewPos - worldPos;
             float distanceSq = max(dot(toView, toView), 1e-12);
             float inverseDistance = inversesqrt(distanceSq);
-        #ifdef LIT
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 v = toView * inverseDistance;
@@ -76,9 +77,7 @@ internal static class Shaders
             float h3 = h * h * h, h6 = h3 * h3, h12 = h6 * h6, h24 = h12 * h12;
             float specular = nl > 0.0 ? h24 * h24 * 0.3 : 0.0;
             float r = 1.0 - max(dot(n, v), 0.0);
-            float rim = r * r * r * 0.12;
-            color = color * (ambient + lightColor * diffuse) + lightColor * specular + vec3(rim);
-        #endif
+            color = color * (ambient + lightColor * diffuse) + lightColor * specular + vec3(r * r * r * rim);
             // Linear fog: (end - distance) / (end - start), as end / range - distance / range.
             float f = clamp(fogFactors.x - distanceSq * inverseDistance * fogFactors.y, 0.0, 1.0);
             finalColor = vec4(mix(fogColor, color, f), albedo.a);
@@ -112,7 +111,7 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The fragment shader for a draw with or without a picture and lighting (see <see cref="LitFragmentSource"/>).</summary>
-    public static string LitFragment(bool textured, bool lit) =>
-        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (lit ? "#define LIT\n" : "") + LitFragmentSource;
+    /// <summary>The fragment shader for a draw with or without a picture (see <see cref="LitFragmentSource"/>).</summary>
+    public static string LitFragment(bool textured) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + LitFragmentSource;
 }
