@@ -67,14 +67,7 @@ internal sealed class ContentLoader : IResourceLoader
         (List<GameObject>)InSession("../Scenes/" + sceneName, () =>
         {
             string shown = ShownName(_store.ContentRoot, file);
-            try
-            {
-                return ReadScene(file, shown);
-            }
-            catch (ContentException e) when (NeedsLine(e, shown))
-            {
-                throw WithLine(e, file);
-            }
+            return Lined(file, shown, () => ReadScene(file, shown));
         })!;
 
     private List<GameObject> ReadScene(string file, string shown)
@@ -157,9 +150,15 @@ internal sealed class ContentLoader : IResourceLoader
     private object? ReadResourceFile(string path, string file, Type type)
     {
         string shown = ShownName(_store.ContentRoot, file);
+        return Lined(file, shown, () => ReadResourceFile(path, file, shown, type));
+    }
+
+    /// <summary>What <paramref name="read"/> makes of <paramref name="file"/>; a fault it finds at a place in the file is given the line of that place.</summary>
+    internal static T Lined<T>(string file, string shown, Func<T> read)
+    {
         try
         {
-            return ReadResourceFile(path, file, shown, type);
+            return read();
         }
         catch (ContentException e) when (NeedsLine(e, shown))
         {

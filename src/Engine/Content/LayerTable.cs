@@ -42,14 +42,7 @@ public sealed class LayerTable
         string file = store.FileFor("Settings/Layers", ".json");
         if (!File.Exists(file)) return table;
         string shown = ContentLoader.ShownName(store.ContentRoot, file);
-        try
-        {
-            return Read(table, file, shown);
-        }
-        catch (ContentException e) when (ContentLoader.NeedsLine(e, shown))
-        {
-            throw ContentLoader.WithLine(e, file);
-        }
+        return ContentLoader.Lined(file, shown, () => Read(table, file, shown));
     }
 
     private static LayerTable Read(LayerTable table, string file, string shown)

@@ -70,7 +70,7 @@ public static class SaveManager
     public static void ReportUnusable(string key, string problem)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: {problem}");
+        if (FirstReport(key)) WarnUnused(key, problem);
     }
 
     /// <summary>
@@ -80,7 +80,7 @@ public static class SaveManager
     public static int AtLeastZero(string key, int stored)
     {
         if (stored >= 0) return stored;
-        if (FirstReport(key)) Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: {stored} is below 0; 0 is used instead.");
+        if (FirstReport(key)) WarnUnused(key, $"{stored} is below 0; 0 is used instead.");
         return 0;
     }
 
@@ -97,10 +97,11 @@ public static class SaveManager
             "float" => "the number " + PlayerPrefs.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
             _ => "the whole number " + PlayerPrefs.GetInt(key).ToString(CultureInfo.InvariantCulture),
         };
-        Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: it is {shown}, where the game keeps {KindName(wanted)}; the default is used instead.");
+        WarnUnused(key, $"it is {shown}, where the game keeps {KindName(wanted)}; the default is used instead.");
     }
 
-    static string InFile() => PlayerPrefs.FilePath is { } path ? $" in '{path}'" : "";
+    static void WarnUnused(string key, string problem) =>
+        Debug.LogWarning($"The stored value of \"{key}\"{(PlayerPrefs.FilePath is { } path ? $" in '{path}'" : "")} is not used: {problem}");
 
     /// <summary>
     /// Called before a key is written: a value reported unusable this run is about to be replaced, so the file as
@@ -123,7 +124,7 @@ public static class SaveManager
     public static int InRange(string key, int stored, int used)
     {
         if (stored != used && FirstReport(key))
-            Debug.LogWarning($"The stored value of \"{key}\"{InFile()} is not used: {stored} is out of its range; {used} is used instead.");
+            WarnUnused(key, $"{stored} is out of its range; {used} is used instead.");
         return used;
     }
 
